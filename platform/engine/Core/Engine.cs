@@ -1,0 +1,285 @@
+namespace Arena.Platform;
+
+/// <summary>
+/// The engine: owns the clocks, scenes, objects, physics, input, routines, tweens, tasks, the store and the log,
+/// and runs one frame at a time for whichever host drives it.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private readonly List<(object Target, double Due)> _pendingDestroys = [];
+    private readonly SynchronizationContext? _previousContext;
+    private bool _disposed;
+
+    public Engine(EngineSettings settings)
+    {
+        Settings = settings;
+        Log = new PlatformLog { WritesToConsole = settings.LogToConsole };
+        if (global::Arena.Platform.DataFolder.EnsureExists(settings.DataFolder, Log) && settings.LogToFile)
+            Log.OpenFile(settings.DataFolder);
+        Time = new GameTime();
+        Random = new SeededRandom(settings.Seed);
+        Store = KeyValueStore.Open(settings.DataFolder, Log);
+        Tasks = new EngineTasks(Time, Log);
+        Lifecycle = new ComponentLifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(Log);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Tasks.Context);
+        TaskScheduler.UnobservedTaskException += OnUnobservedTaskException;
+        Current = this;
+    }
+
+    /// <summary>The engine of this process, for class-wide facades; components use their own <see cref="Component.Engine"/>.</summary>
+    public static Engine? Current { get; private set; }
+
+    public EngineSettings Settings { get; }
+    public string DataFolder => Settings.DataFolder;
+    public GameTime Time { get; }
+    public SceneManager Scenes { get; }
+    public PlatformLog Log { get; }
+    public KeyValueStore Store { get; }
+    public SeededRandom Random { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public EngineTasks Tasks { get; }
+
+    /// <summary>Set when something asked the program to end (a quit node, a closed window).</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal ComponentLifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Creates an active object in the parent's scene, else in the given or the active scene.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null, Scene? scene = null) =>
+        new(this, name, parent?.Object.Scene ?? scene ?? Scenes.ActiveScene, parent);
+
+    /// <summary>
+    /// Groups object creation: components added inside the scope are created and enabled only when the outermost
+    /// scope ends, in execution order and then in the order they were added.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        Lifecycle.BeginBuild();
+        return new BuildScope(Lifecycle);
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame, or after <paramref name="delay"/> game seconds.</summary>
+    public void Destroy(SceneObject obj, float delay = 0f) => QueueDestroy(obj, obj.IsLive, obj.Name, delay);
+
+    public void Destroy(Component component, float delay = 0f) => QueueDestroy(component, component.IsLive, component.ToString(), delay);
+
+    public void DestroyImmediate(SceneObject obj)
+    {
+        if (!obj.IsLive)
+        {
+            Log.Error($"Destroy: object '{obj.Name}' was already destroyed.");
+            return;
+        }
+        if (obj.IsBeingDestroyed)
+            return;
+        MarkBeingDestroyed(obj);
+        Lifecycle.DestroyHierarchy(obj);
+        if (obj.Transform.Parent is { } parent)
+            parent.RemoveChildOnDestroy(obj.Transform);
+        else
+            obj.Scene.RemoveRoot(obj);
+        MarkDestroyedRecursive(obj);
+    }
+
+    public void DestroyImmediate(Component component)
+    {
+        if (!component.IsLive)
+        {
+            Log.Error($"Destroy: component {component} was already destroyed.");
+            return;
+        }
+        Lifecycle.DestroyComponent(component);
+    }
+
+    /// <summary>
+    /// The first component of type <typeparamref name="T"/> on an active object: loaded scenes in load order, then
+    /// the persistent set; within each, roots in order and each hierarchy depth first. Created or not.
+    /// </summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            if (FindFirstIn<T>(scene) is { } found)
+                return found;
+        return FindFirstIn<T>(Scenes.PersistentScene);
+    }
+
+    /// <summary>Every such component, in the order of <see cref="FindFirst{T}"/>.</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+                root.GetComponentsInChildren(results);
+        foreach (var root in Scenes.PersistentScene.Roots)
+            root.GetComponentsInChildren(results);
+    }
+
+    public List<T> FindAll<T>() where T : class
+    {
+        var results = new List<T>();
+        FindAll(results);
+        return results;
+    }
+
+    /// <summary>Runs one frame; <paramref name="realDeltaSeconds"/> is the host clock's time since the last frame.</summary>
+    public void RunFrame(float realDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Tasks.Context);
+        Tasks.Context.MainThreadId = Environment.CurrentManagedThreadId;
+        try
+        {
+            Time.BeginFrame(realDeltaSeconds);
+            FrameStarted?.Invoke();
+            Lifecycle.RunPendingStarts();
+            RunPhysicsSteps();
+            Lifecycle.RunFrameSteps();
+            Routines.ResumeAll();
+            Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+            Tasks.RunFrameStep(Settings.WaitForBackgroundWork);
+            Scenes.ProcessLoads();
+            RunDueDestroys();
+            Lifecycle.RemoveDead();
+            Store.Flush();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each on the manual clock.</summary>
+    public void RunFrames(int frames, float frameSeconds = 1f / 60f)
+    {
+        for (var i = 0; i < frames && !QuitRequested; i++)
+            RunFrame(frameSeconds);
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed on the manual clock.</summary>
+    public void RunSeconds(float seconds, float frameSeconds = 1f / 60f) =>
+        RunFrames((int)MathF.Ceiling(seconds / frameSeconds - 1e-4f), frameSeconds);
+
+    /// <summary>Raised at the start of each frame, after the clocks; the host samples input here.</summary>
+    public event Action? FrameStarted;
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        Store.Flush();
+        TaskScheduler.UnobservedTaskException -= OnUnobservedTaskException;
+        if (SynchronizationContext.Current == Tasks.Context)
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+        if (Current == this)
+            Current = null;
+        Log.Dispose();
+    }
+
+    internal void ComponentAdded(Component component) => Lifecycle.Added(component);
+    internal void ComponentEnabledChanged(Component component) => Lifecycle.EnabledChanged(component);
+    internal void ObjectActivated(SceneObject obj) => Lifecycle.Activated(obj);
+    internal void ObjectDeactivated(SceneObject obj) => Lifecycle.Deactivated(obj);
+
+    private void RunPhysicsSteps()
+    {
+        var fixedStep = Time.FixedDeltaTime;
+        var accumulated = Time.PhysicsAccumulator + Time.DeltaTime;
+        var steps = 0;
+        while (accumulated >= fixedStep - 1e-6f && steps < Time.MaxPhysicsStepsPerFrame)
+        {
+            Time.InPhysicsStep = true;
+            try
+            {
+                Lifecycle.RunPhysicsSteps();
+                Physics.Step(fixedStep);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+            accumulated -= fixedStep;
+            steps++;
+        }
+        Time.PhysicsAccumulator = steps == Time.MaxPhysicsStepsPerFrame ? 0f : Math.Max(0f, accumulated);
+    }
+
+    private void QueueDestroy(object target, bool isLive, string name, float delay)
+    {
+        if (!isLive)
+        {
+            Log.Error($"Destroy: '{name}' was already destroyed.");
+            return;
+        }
+        _pendingDestroys.Add((target, Time.Time + Math.Max(0f, delay)));
+    }
+
+    private void RunDueDestroys()
+    {
+        if (_pendingDestroys.Count == 0)
+            return;
+        var now = Time.Time;
+        for (var i = 0; i < _pendingDestroys.Count; i++)
+        {
+            var (target, due) = _pendingDestroys[i];
+            if (due > now)
+                continue;
+            _pendingDestroys.RemoveAt(i--);
+            switch (target)
+            {
+                case SceneObject { IsLive: true, IsBeingDestroyed: false } obj:
+                    DestroyImmediate(obj);
+                    break;
+                case Component { IsLive: true } component:
+                    DestroyImmediate(component);
+                    break;
+            }
+        }
+    }
+
+    private static T? FindFirstIn<T>(Scene scene) where T : class
+    {
+        foreach (var root in scene.Roots)
+            if (root.GetComponentInChildren<T>() is { } found)
+                return found;
+        return null;
+    }
+
+    private static void MarkBeingDestroyed(SceneObject obj)
+    {
+        obj.IsBeingDestroyed = true;
+        foreach (var child in obj.Transform.Children)
+            MarkBeingDestroyed(child.Object);
+    }
+
+    private static void MarkDestroyedRecursive(SceneObject obj)
+    {
+        obj.MarkDestroyed();
+        foreach (var child in obj.Transform.Children)
+            MarkDestroyedRecursive(child.Object);
+    }
+
+    private void OnUnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e)
+    {
+        Log.Exception(e.Exception.GetBaseException(), "Unobserved task failure");
+        e.SetObserved();
+    }
+
+    public readonly struct BuildScope : IDisposable
+    {
+        private readonly ComponentLifecycle _lifecycle;
+
+        internal BuildScope(ComponentLifecycle lifecycle) => _lifecycle = lifecycle;
+
+        public void Dispose() => _lifecycle.EndBuild();
+    }
+}

@@ -1,0 +1,32 @@
+namespace Arena.Platform;
+
+/// <summary>How an engine is set up by its host.</summary>
+public sealed record EngineSettings
+{
+    public const string DefaultAppName = "arena";
+
+    /// <summary>The per-user data folder: the store, the log and every file the game writes live here.</summary>
+    public required string DataFolder { get; init; }
+
+    public int Seed { get; init; }
+
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Writes the log to a file in the data folder.</summary>
+    public bool LogToFile { get; init; } = true;
+
+    /// <summary>
+    /// Headless runs block at the end of a frame until background work (scene preparation, worker hops) is back,
+    /// so the same inputs take the same frames every time.
+    /// </summary>
+    public bool WaitForBackgroundWork { get; init; }
+
+    /// <summary>Settings for a test or a benchmark: a data folder of its own, no console, deterministic frames.</summary>
+    public static EngineSettings ForTests(string dataFolder, int seed = 1) => new()
+    {
+        DataFolder = dataFolder,
+        Seed = seed,
+        LogToConsole = false,
+        WaitForBackgroundWork = true,
+    };
+}

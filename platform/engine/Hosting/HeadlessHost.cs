@@ -1,0 +1,14 @@
+namespace Arena.Platform;
+
+/// <summary>Runs the engine's frames without a window on a manual clock of 60 frames per game second.</summary>
+public static class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>Runs until <paramref name="frames"/> frames have passed (all of them when null: until something quits).</summary>
+    public static void Run(Engine engine, int? frames)
+    {
+        for (long frame = 0; (frames is null || frame < frames) && !engine.QuitRequested; frame++)
+            engine.RunFrame(FrameSeconds);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Arena.Platform;
+
+/// <summary>Command-line options shared by the headless and the desktop host.</summary>
+public sealed record HostOptions
+{
+    public const string Usage = """
+        Options:
+          --headless          run without a window (tests, benchmarks, servers)
+          --frames N          stop after N frames
+          --data-dir DIR      keep the store, the log and saves in DIR instead of the per-user data folder
+          --seed N            seed of the random numbers (default 1)
+          --screenshot FILE   after the last frame, save the window to a PNG file (desktop)
+          --size WxH          window size in pixels (desktop)
+          --scene NAME        open this scene first instead of the loading scene
+          --autoplay          a pilot drives the player's joystick
+          --matches N         with --autoplay: play N matches back to back, then exit
+          --check-content     validate every content file and exit
+          --help              show this text
+        """;
+
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? DataDir { get; init; }
+    public int Seed { get; init; } = 1;
+    public string? Screenshot { get; init; }
+    public (int Width, int Height)? Size { get; init; }
+    public string? Scene { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Matches { get; init; }
+    public bool CheckContent { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Parses the arguments; on a mistake returns null and a message naming the option.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new HostOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"option '{arg}' needs a value");
+                return args[++i];
+            }
+            int Count(int min)
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                    throw new FormatException($"option '{arg}' needs a whole number of at least {min}, not '{text}'");
+                return n;
+            }
+            try
+            {
+                options = arg switch
+                {
+                    "--headless" => options with { Headless = true },
+                    "--frames" => options with { Frames = Count(1) },
+                    "--data-dir" => options with { DataDir = Path.GetFullPath(Value()) },
+                    "--seed" => options with { Seed = Count(int.MinValue) },
+                    "--screenshot" => options with { Screenshot = Path.GetFullPath(Value()) },
+                    "--size" => options with { Size = ParseSize(arg, Value()) },
+                    "--scene" => options with { Scene = Value() },
+                    "--autoplay" => options with { Autoplay = true },
+                    "--matches" => options with { Matches = Count(1) },
+                    "--check-content" => options with { CheckContent = true },
+                    "--help" or "-h" => options with { Help = true },
+                    _ => throw new FormatException($"unknown option '{arg}'"),
+                };
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        if (options.Matches is not null && !options.Autoplay)
+        {
+            error = "option '--matches' needs '--autoplay'";
+            return null;
+        }
+        return options;
+    }
+
+    private static (int, int) ParseSize(string option, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= 320 && h >= 240 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new FormatException($"option '{option}' needs WIDTHxHEIGHT of at least 320x240, not '{text}'");
+    }
+}

@@ -1,0 +1,170 @@
+namespace Arena.Platform;
+
+/// <summary>
+/// An object of a scene (or of the persistent set): name, tag, layer, an own active flag, a transform in a
+/// parent hierarchy and an ordered list of components.
+/// </summary>
+public sealed class SceneObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+
+    internal SceneObject(Engine engine, string name, Scene scene, Transform? parent)
+    {
+        Engine = engine;
+        Name = name;
+        Scene = scene;
+        Transform = new Transform(this);
+        _activeInHierarchy = parent?.Object._activeInHierarchy ?? true;
+        if (parent is null)
+            scene.AddRoot(this);
+        else
+            Transform.SetParent(parent, keepWorld: false);
+    }
+
+    public Engine Engine { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = Untagged;
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+    public Scene Scene { get; private set; }
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy && IsLive;
+    public bool IsLive { get; private set; } = true;
+    internal bool IsBeingDestroyed { get; set; }
+    public IReadOnlyList<Component> Components => _components;
+    public bool IsPersistent => Scene == Engine.Scenes.PersistentScene;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    /// <summary>Adds a component. Outside a build it is created (and enabled) at once when the object is active.</summary>
+    public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"'{type.FullName}' is not a concrete component class.", nameof(type));
+        return AttachComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    private Component AttachComponent(Component component)
+    {
+        if (!IsLive)
+            throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
+        component.Attach(this);
+        _components.Add(component);
+        Engine.ComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in _components)
+            if (component is T match && component.IsLive)
+                return match;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var component in _components)
+            if (component is T match && component.IsLive)
+                results.Add(match);
+    }
+
+    /// <summary>This object's component, else the nearest parent's.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.Object.GetComponent<T>() is { } found)
+                return found;
+        return null;
+    }
+
+    /// <summary>This object's component, else the first in its descendants, depth first in child order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return null;
+        if (GetComponent<T>() is { } own)
+            return own;
+        foreach (var child in Transform.Children)
+            if (child.Object.GetComponentInChildren<T>(includeInactive) is { } found)
+                return found;
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return;
+        GetComponents(results);
+        foreach (var child in Transform.Children)
+            child.Object.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active)
+            return;
+        _activeSelf = active;
+        UpdateActiveInHierarchy();
+    }
+
+    /// <summary>Moves this object's hierarchy into the persistent set, which survives every replacing scene load.</summary>
+    public void MakePersistent() => Engine.Scenes.MoveToScene(Transform.Root.Object, Engine.Scenes.PersistentScene);
+
+    public override string ToString() => Name;
+
+    internal void Reparent(Transform? oldParent, Transform? newParent)
+    {
+        if (oldParent is null)
+            Scene.RemoveRoot(this);
+        if (newParent is null)
+            Scene.AddRoot(this);
+        else if (newParent.Object.Scene != Scene)
+            SetSceneRecursive(newParent.Object.Scene);
+    }
+
+    internal void SetSceneRecursive(Scene scene)
+    {
+        Scene = scene;
+        foreach (var child in Transform.Children)
+            child.Object.SetSceneRecursive(scene);
+    }
+
+    internal void ParentChanged() => UpdateActiveInHierarchy();
+
+    private void UpdateActiveInHierarchy()
+    {
+        var parentActive = Transform.Parent?.Object._activeInHierarchy ?? true;
+        var now = parentActive && _activeSelf;
+        if (now == _activeInHierarchy)
+            return;
+        _activeInHierarchy = now;
+        if (now)
+            Engine.ObjectActivated(this);
+        else
+            Engine.ObjectDeactivated(this);
+        foreach (var child in Transform.Children)
+            child.Object.UpdateActiveInHierarchy();
+    }
+
+    internal void MarkDestroyed()
+    {
+        IsLive = false;
+        foreach (var component in _components)
+            component.MarkDestroyed();
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+}

@@ -1,0 +1,103 @@
+using System.Collections.Concurrent;
+
+namespace Arena.Platform;
+
+/// <summary>
+/// The engine thread's synchronisation context: continuations posted to it run at the next frame, inside the
+/// frame's task step, in the order they were posted.
+/// </summary>
+internal sealed class MainThreadContext(PlatformLog log) : SynchronizationContext
+{
+    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+    private readonly object _gate = new();
+    private int _workersInFlight;
+
+    public int MainThreadId { get; set; } = Environment.CurrentManagedThreadId;
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+    public int PendingCount => _queue.Count;
+
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        _queue.Enqueue((d, state));
+        lock (_gate)
+            Monitor.PulseAll(_gate);
+    }
+
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (IsMainThread)
+        {
+            d(state);
+            return;
+        }
+        using var done = new ManualResetEventSlim();
+        Post(s => { try { d(s); } finally { done.Set(); } }, state);
+        done.Wait();
+    }
+
+    public override SynchronizationContext CreateCopy() => this;
+
+    public void WorkerStarted()
+    {
+        lock (_gate)
+            _workersInFlight++;
+    }
+
+    public void WorkerReturned()
+    {
+        lock (_gate)
+        {
+            if (_workersInFlight > 0)
+                _workersInFlight--;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>
+    /// Blocks until every worker segment has come back to the main thread, so a headless run takes the same number
+    /// of frames every time. Gives up after <paramref name="timeout"/> with a warning.
+    /// </summary>
+    public void WaitForWorkers(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (_gate)
+        {
+            while (_workersInFlight > 0)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left))
+                {
+                    log.Warning($"{_workersInFlight} worker task(s) still running after {timeout.TotalSeconds:0} s; the frame goes on without them.");
+                    _workersInFlight = 0;
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>Runs what was posted before this call; anything posted meanwhile waits for the next frame.</summary>
+    public void RunPosted()
+    {
+        var count = _queue.Count;
+        var previous = Current;
+        SetSynchronizationContext(this);
+        try
+        {
+            for (var i = 0; i < count && _queue.TryDequeue(out var item); i++)
+            {
+                try
+                {
+                    item.Callback(item.State);
+                }
+                catch (Exception e)
+                {
+                    log.Exception(e, "Task continuation");
+                }
+            }
+        }
+        finally
+        {
+            SetSynchronizationContext(previous);
+        }
+    }
+}

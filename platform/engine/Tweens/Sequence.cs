@@ -1,0 +1,61 @@
+namespace Arena.Platform;
+
+/// <summary>
+/// Tweens placed on one timeline: <see cref="Append"/> starts after everything so far, <see cref="Join"/> starts
+/// with the last appended one. The sequence itself runs linearly; each member keeps its own easing.
+/// </summary>
+public sealed class Sequence : Tween
+{
+    private readonly List<(float Start, Tween Tween)> _members = [];
+    private float _lastStart;
+
+    public Sequence() : base(0f)
+    {
+        SetEase(Ease.Linear);
+    }
+
+    public Sequence Append(Tween tween)
+    {
+        _lastStart = Duration;
+        Add(_lastStart, tween);
+        return this;
+    }
+
+    public Sequence Join(Tween tween)
+    {
+        Add(_lastStart, tween);
+        return this;
+    }
+
+    public Sequence AppendInterval(float seconds)
+    {
+        _lastStart = Duration;
+        Duration += Math.Max(0f, seconds);
+        return this;
+    }
+
+    public Sequence AppendCallback(Action callback) => Append(new CallbackTween(callback));
+
+    protected override void Begin() { }
+
+    protected override void Apply(float easedProgress, float localTime)
+    {
+        foreach (var (start, tween) in _members)
+            tween.GoTo(localTime - start);
+    }
+
+    private void Add(float start, Tween tween)
+    {
+        if (tween.Parent is not null)
+            throw new InvalidOperationException("A tween can belong to one sequence only.");
+        tween.Parent = this;
+        _members.Add((start, tween));
+        Duration = Math.Max(Duration, start + tween.Delay + tween.Duration);
+    }
+
+    private sealed class CallbackTween(Action callback) : Tween(0f)
+    {
+        protected override void Begin() => callback();
+        protected override void Apply(float easedProgress, float localTime) { }
+    }
+}
