@@ -44,6 +44,7 @@ public sealed class Engine : IDisposable
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
     public EngineTasks Tasks { get; }
+    public Display Display { get; } = new();
 
     /// <summary>Set when something asked the program to end (a quit node, a closed window).</summary>
     public bool QuitRequested { get; private set; }

@@ -1,0 +1,199 @@
+namespace Arena.Platform;
+
+/// <summary>
+/// The engine's log. Every line goes to the console (info to standard output, warnings and errors to
+/// standard error), to "arena.log" in the data folder once <see cref="OpenFile"/> has been called, and
+/// to an in-memory ring of the latest lines that the on-screen viewer reads. Safe to call from any thread.
+/// </summary>
+public sealed class PlatformLog : IDisposable
+{
+    public const string FileName = "arena.log";
+    public const string PreviousFileName = "arena.previous.log";
+    public const int DefaultRingCapacity = 500;
+
+    private static readonly string[] LevelTags = ["[Info] ", "[Warning] ", "[Error] "];
+
+    private readonly object _gate = new();
+    private readonly LogRing _ring;
+    private readonly TextWriter? _standardOutput;
+    private readonly TextWriter? _standardError;
+    private LogFile? _file;
+    private long _sequence;
+    private int _errorCount;
+
+    public PlatformLog(int ringCapacity = DefaultRingCapacity)
+        : this(ringCapacity, standardOutput: null, standardError: null)
+    {
+    }
+
+    /// <summary>Writes the console lines to the given writers instead of the process console.</summary>
+    internal PlatformLog(int ringCapacity, TextWriter? standardOutput, TextWriter? standardError)
+    {
+        _ring = new LogRing(ringCapacity);
+        _standardOutput = standardOutput;
+        _standardError = standardError;
+    }
+
+    /// <summary>
+    /// Raised for every line, on the thread that wrote it and while the log's lock is held, so that
+    /// handlers see lines in sequence order. Handlers must be quick and must not wait for other threads.
+    /// </summary>
+    public event Action<LogLine>? LineWritten;
+
+    /// <summary>Whether lines are echoed to the console. On by default.</summary>
+    public bool WritesToConsole { get; set; } = true;
+
+    public int RingCapacity => _ring.Capacity;
+
+    public int ErrorCount
+    {
+        get { lock (_gate) return _errorCount; }
+    }
+
+    /// <summary>The sequence number of the latest line, 0 before the first one.</summary>
+    public long LastSequence
+    {
+        get { lock (_gate) return _sequence; }
+    }
+
+    /// <summary>The open log file, or null when lines do not go to a file.</summary>
+    public string? FilePath
+    {
+        get { lock (_gate) return _file?.Path; }
+    }
+
+    /// <summary>A snapshot of the kept lines, oldest first. Allocates; a viewer should use <see cref="CopyRecent"/>.</summary>
+    public IReadOnlyList<LogLine> Recent
+    {
+        get
+        {
+            var lines = new List<LogLine>(_ring.Capacity);
+            CopyRecent(lines);
+            return lines;
+        }
+    }
+
+    /// <summary>Replaces the destination's contents with the kept lines, oldest first.</summary>
+    public void CopyRecent(List<LogLine> destination)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        lock (_gate)
+            _ring.CopyTo(destination);
+    }
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Writes an error line with the exception's type, message, inner exceptions and stack.</summary>
+    public void Exception(Exception exception, string? context = null)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        var details = exception.ToString();
+        Write(LogLevel.Error, string.IsNullOrEmpty(context) ? details : context + ": " + details);
+    }
+
+    /// <summary>
+    /// Starts writing lines to "arena.log" in the folder, keeping a previous run's file as
+    /// "arena.previous.log". When the file cannot be opened the log reports it in one error line and
+    /// goes on without a file; the result says whether the file is open.
+    /// </summary>
+    public bool OpenFile(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        lock (_gate)
+        {
+            ThrowIfFileOpen();
+            string? rotationProblem;
+            try
+            {
+                _file = LogFile.Open(folder, out rotationProblem);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Write(LogLevel.Error, $"Cannot open the log file in \"{folder}\" ({e.Message}); logging goes on without a file.");
+                return false;
+            }
+            if (rotationProblem != null)
+                Write(LogLevel.Warning, $"Cannot keep the previous log as \"{PreviousFileName}\" ({rotationProblem}); appending to \"{_file.Path}\".");
+            return true;
+        }
+    }
+
+    /// <summary>Sends lines to an already open stream; lets tests stand in a failing disk.</summary>
+    internal void AttachFile(Stream stream, string path)
+    {
+        lock (_gate)
+        {
+            ThrowIfFileOpen();
+            _file = new LogFile(stream, path);
+        }
+    }
+
+    /// <summary>Closes the log file. Later lines still reach the console and the ring.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    private void ThrowIfFileOpen()
+    {
+        if (_file != null)
+            throw new InvalidOperationException($"The log already writes to \"{_file.Path}\".");
+    }
+
+    private void Write(LogLevel level, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        lock (_gate)
+        {
+            var fileProblem = Record(level, text);
+            // The file is closed by now, so this line reaches only the console and the ring.
+            if (fileProblem != null)
+                Record(LogLevel.Error, fileProblem);
+        }
+    }
+
+    /// <summary>Sends one line to every sink; returns a description of a file failure, if any.</summary>
+    private string? Record(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text, ++_sequence);
+        if (level == LogLevel.Error)
+            _errorCount++;
+        _ring.Add(line);
+        var tag = LevelTags[(int)level];
+        if (WritesToConsole)
+        {
+            var console = level == LogLevel.Info ? _standardOutput ?? Console.Out : _standardError ?? Console.Error;
+            console.Write(tag);
+            console.WriteLine(text);
+        }
+        var fileProblem = WriteToFile(tag, text);
+        LineWritten?.Invoke(line);
+        return fileProblem;
+    }
+
+    private string? WriteToFile(string tag, string text)
+    {
+        if (_file == null)
+            return null;
+        try
+        {
+            _file.WriteLine(tag, text);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            var path = _file.Path;
+            _file.Dispose();
+            _file = null;
+            return $"Cannot write the log file \"{path}\" ({e.Message}); logging goes on without a file.";
+        }
+    }
+}

@@ -1,0 +1,57 @@
+namespace Arena.Platform;
+
+/// <summary>
+/// The store's main file with its temporary and backup companions, and the atomic replacement that
+/// keeps a complete good file on disk at every moment.
+/// </summary>
+internal sealed class KeyValueStoreFiles
+{
+    private const string DamagedStampFormat = "yyyyMMdd-HHmmss";
+
+    public KeyValueStoreFiles(string folder, string fileName)
+    {
+        if (string.IsNullOrWhiteSpace(fileName) || Path.GetFileName(fileName) != fileName)
+            throw new ArgumentException($"\"{fileName}\" is not a plain file name.", nameof(fileName));
+        MainPath = Path.Combine(Path.GetFullPath(folder), fileName);
+        TempPath = MainPath + ".tmp";
+        BackupPath = MainPath + ".bak";
+    }
+
+    public string MainPath { get; }
+
+    public string TempPath { get; }
+
+    public string BackupPath { get; }
+
+    /// <summary>
+    /// Writes the content to the temporary file, forces it to disk and renames it into place. With
+    /// <paramref name="keepBackup"/> the current main file becomes the backup in the same step;
+    /// without it (the main file is missing or damaged) the backup is left as it is.
+    /// </summary>
+    public void Write(ReadOnlySpan<byte> content, bool keepBackup)
+    {
+        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        // Replace links the old main file as the backup before renaming the new one over it, so either
+        // the main file or the backup is complete whenever the process may die.
+        if (keepBackup && File.Exists(MainPath))
+            File.Replace(TempPath, MainPath, BackupPath, ignoreMetadataErrors: true);
+        else
+            File.Move(TempPath, MainPath, overwrite: true);
+    }
+
+    /// <summary>Renames the main file to "&lt;file&gt;.damaged-&lt;UTC stamp&gt;" and returns the new path.</summary>
+    public string MoveMainAside(DateTimeOffset now)
+    {
+        var basePath = MainPath + ".damaged-" + now.UtcDateTime.ToString(DamagedStampFormat, System.Globalization.CultureInfo.InvariantCulture);
+        var path = basePath;
+        // Two damaged files within one second must not overwrite each other.
+        for (var attempt = 2; File.Exists(path) || Directory.Exists(path); attempt++)
+            path = basePath + "-" + attempt;
+        File.Move(MainPath, path);
+        return path;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Unicode;
+
+namespace Arena.Platform;
+
+/// <summary>
+/// The key-value store's file, UTF-8 JSON with one object per kind:
+/// <code>
+/// { "version": 1, "ints": { "Coins": 12 }, "floats": { "Volume": 0.5 }, "strings": { "Name": "Аня" } }
+/// </code>
+/// Floats that a JSON number cannot hold are written as the strings "NaN", "Infinity" and "-Infinity".
+/// A reader ignores unknown top-level members and takes a missing section as empty; anything else that
+/// departs from this (bad JSON, another version, a value of the wrong type) makes the file damaged.
+/// </summary>
+internal sealed class KeyValueStoreFormat
+{
+    public const int Version = 1;
+
+    private const string NaN = "NaN";
+    private const string PositiveInfinity = "Infinity";
+    private const string NegativeInfinity = "-Infinity";
+
+    private static readonly (string Name, StoreValueKind Kind)[] Sections =
+        [("ints", StoreValueKind.Int), ("floats", StoreValueKind.Float), ("strings", StoreValueKind.String)];
+
+    private readonly ArrayBufferWriter<byte> _buffer = new();
+    private readonly Utf8JsonWriter _writer;
+
+    public KeyValueStoreFormat()
+    {
+        // Letters of every script stay readable in the file instead of becoming \u escapes.
+        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
+        _writer = new Utf8JsonWriter(_buffer, options);
+    }
+
+    /// <summary>Serialises the entries into a buffer that stays valid until the next call.</summary>
+    public ReadOnlySpan<byte> Serialise(Dictionary<string, StoreValue> values)
+    {
+        _buffer.ResetWrittenCount();
+        _writer.Reset(_buffer);
+        _writer.WriteStartObject();
+        _writer.WriteNumber("version", Version);
+        foreach (var (name, kind) in Sections)
+            WriteSection(values, name, kind);
+        _writer.WriteEndObject();
+        _writer.Flush();
+        return _buffer.WrittenSpan;
+    }
+
+    /// <summary>Reads a whole file into <paramref name="values"/>; on failure says what is wrong with it.</summary>
+    public static bool TryParse(byte[] content, Dictionary<string, StoreValue> values, out string problem)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(content);
+        }
+        catch (JsonException e)
+        {
+            problem = "not valid JSON: " + e.Message;
+            return false;
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "the top level is not an object";
+                return false;
+            }
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out var number) || number != Version)
+            {
+                problem = $"the format version is not {Version}";
+                return false;
+            }
+            foreach (var (name, kind) in Sections)
+            {
+                if (!TryReadSection(root, name, kind, values, out problem))
+                    return false;
+            }
+            problem = string.Empty;
+            return true;
+        }
+    }
+
+    private void WriteSection(Dictionary<string, StoreValue> values, string name, StoreValueKind kind)
+    {
+        _writer.WriteStartObject(name);
+        foreach (var (key, value) in values)
+        {
+            if (value.Kind != kind)
+                continue;
+            _writer.WritePropertyName(key);
+            switch (kind)
+            {
+                case StoreValueKind.Int:
+                    _writer.WriteNumberValue(value.Int);
+                    break;
+                case StoreValueKind.Float when float.IsFinite(value.Float):
+                    _writer.WriteNumberValue(value.Float);
+                    break;
+                case StoreValueKind.Float:
+                    _writer.WriteStringValue(float.IsNaN(value.Float) ? NaN : value.Float > 0 ? PositiveInfinity : NegativeInfinity);
+                    break;
+                default:
+                    _writer.WriteStringValue(value.Text);
+                    break;
+            }
+        }
+        _writer.WriteEndObject();
+    }
+
+    private static bool TryReadSection(JsonElement root, string name, StoreValueKind kind, Dictionary<string, StoreValue> values, out string problem)
+    {
+        problem = string.Empty;
+        if (!root.TryGetProperty(name, out var section))
+            return true;
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            problem = $"\"{name}\" is not an object";
+            return false;
+        }
+        foreach (var member in section.EnumerateObject())
+        {
+            if (!TryReadValue(member.Value, kind, out var value))
+            {
+                problem = $"the entry \"{member.Name}\" of \"{name}\" is not a valid value";
+                return false;
+            }
+            values[member.Name] = value;
+        }
+        return true;
+    }
+
+    private static bool TryReadValue(JsonElement element, StoreValueKind kind, out StoreValue value)
+    {
+        value = default;
+        switch (kind)
+        {
+            case StoreValueKind.Int when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var integer):
+                value = StoreValue.Of(integer);
+                return true;
+            case StoreValueKind.Float when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var number):
+                value = StoreValue.Of(number);
+                return true;
+            case StoreValueKind.Float when element.ValueKind == JsonValueKind.String && TryParseNamedFloat(element.GetString(), out var named):
+                value = StoreValue.Of(named);
+                return true;
+            case StoreValueKind.String when element.ValueKind == JsonValueKind.String:
+                value = StoreValue.Of(element.GetString()!);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool TryParseNamedFloat(string? text, out float value)
+    {
+        value = text switch
+        {
+            NaN => float.NaN,
+            PositiveInfinity => float.PositiveInfinity,
+            NegativeInfinity => float.NegativeInfinity,
+            _ => 0f,
+        };
+        return text is NaN or PositiveInfinity or NegativeInfinity;
+    }
+}
