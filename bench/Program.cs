@@ -6,6 +6,8 @@ public static class Program
     private static readonly Dictionary<string, Action<TextWriter>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["engine"] = EngineBenchmark.Run,
+        ["physics"] = PhysicsBenchmark.Run,
+        ["desktop"] = DesktopBenchmark.Run,
     };
 
     public static int Main(string[] args)

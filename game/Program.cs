@@ -26,6 +26,8 @@ public static class Program
             Seed = options.Seed,
             WaitForBackgroundWork = options.Headless,
         });
+        if (!options.Headless)
+            return Arena.Platform.Desktop.DesktopHost.Run(engine, options);
         HeadlessHost.Run(engine, options.Frames);
         return engine.Log.ErrorCount == 0 ? 0 : 1;
     }

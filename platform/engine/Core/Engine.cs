@@ -24,7 +24,10 @@ public sealed class Engine : IDisposable
         Routines = new RoutineScheduler(this);
         Tweens = new TweenRunner(Log);
         Scenes = new SceneManager(this);
+        Content = new ContentLibrary(this, settings.ContentFolder);
         Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        Analytics = new AnalyticsFileTransport(settings.DataFolder, Log);
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Tasks.Context);
         TaskScheduler.UnobservedTaskException += OnUnobservedTaskException;
@@ -38,13 +41,18 @@ public sealed class Engine : IDisposable
     public string DataFolder => Settings.DataFolder;
     public GameTime Time { get; }
     public SceneManager Scenes { get; }
+    public ContentLibrary Content { get; }
     public PlatformLog Log { get; }
     public KeyValueStore Store { get; }
     public SeededRandom Random { get; }
     public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
     public TweenRunner Tweens { get; }
     public EngineTasks Tasks { get; }
     public Display Display { get; } = new();
+
+    /// <summary>Where the game's level reports go; a file in the data folder unless a host or a test puts another here.</summary>
+    public IAnalyticsService Analytics { get; set; }
 
     /// <summary>Set when something asked the program to end (a quit node, a closed window).</summary>
     public bool QuitRequested { get; private set; }
@@ -107,7 +115,7 @@ public sealed class Engine : IDisposable
     /// </summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
+        foreach (var scene in Scenes.LoadedList)
             if (FindFirstIn<T>(scene) is { } found)
                 return found;
         return FindFirstIn<T>(Scenes.PersistentScene);
@@ -116,10 +124,10 @@ public sealed class Engine : IDisposable
     /// <summary>Every such component, in the order of <see cref="FindFirst{T}"/>.</summary>
     public void FindAll<T>(List<T> results) where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
+        foreach (var scene in Scenes.LoadedList)
+            foreach (var root in scene.RootList)
                 root.GetComponentsInChildren(results);
-        foreach (var root in Scenes.PersistentScene.Roots)
+        foreach (var root in Scenes.PersistentScene.RootList)
             root.GetComponentsInChildren(results);
     }
 
@@ -141,6 +149,7 @@ public sealed class Engine : IDisposable
         {
             Time.BeginFrame(realDeltaSeconds);
             FrameStarted?.Invoke();
+            Input.BeginFrame();
             Lifecycle.RunPendingStarts();
             RunPhysicsSteps();
             Lifecycle.RunFrameSteps();
@@ -183,6 +192,7 @@ public sealed class Engine : IDisposable
             SynchronizationContext.SetSynchronizationContext(_previousContext);
         if (Current == this)
             Current = null;
+        Physics.Dispose();
         Log.Dispose();
     }
 
@@ -249,7 +259,7 @@ public sealed class Engine : IDisposable
 
     private static T? FindFirstIn<T>(Scene scene) where T : class
     {
-        foreach (var root in scene.Roots)
+        foreach (var root in scene.RootList)
             if (root.GetComponentInChildren<T>() is { } found)
                 return found;
         return null;
@@ -258,14 +268,14 @@ public sealed class Engine : IDisposable
     private static void MarkBeingDestroyed(SceneObject obj)
     {
         obj.IsBeingDestroyed = true;
-        foreach (var child in obj.Transform.Children)
+        foreach (var child in obj.Transform.ChildList)
             MarkBeingDestroyed(child.Object);
     }
 
     private static void MarkDestroyedRecursive(SceneObject obj)
     {
         obj.MarkDestroyed();
-        foreach (var child in obj.Transform.Children)
+        foreach (var child in obj.Transform.ChildList)
             MarkDestroyedRecursive(child.Object);
     }
 

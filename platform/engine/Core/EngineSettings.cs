@@ -10,6 +10,9 @@ public sealed record EngineSettings
 
     public int Seed { get; init; }
 
+    /// <summary>The folder of scenes, templates, settings, sounds and pictures; its scenes are registered at start.</summary>
+    public string ContentFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
     public bool LogToConsole { get; init; } = true;
 
     /// <summary>Writes the log to a file in the data folder.</summary>

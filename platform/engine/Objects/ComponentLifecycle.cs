@@ -128,7 +128,7 @@ internal sealed class ComponentLifecycle(Engine engine)
     private void DisableSubtree(SceneObject obj)
     {
         Deactivated(obj);
-        foreach (var child in obj.Transform.Children)
+        foreach (var child in obj.Transform.ChildList)
             if (child.Object.ActiveInHierarchy)
                 DisableSubtree(child.Object);
     }
@@ -143,7 +143,7 @@ internal sealed class ComponentLifecycle(Engine engine)
             if (component.IsCreated)
                 Invoke(component, static c => c.OnDestroy(), "destruction");
         }
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
             DestroySubtree(children[i].Object);
     }

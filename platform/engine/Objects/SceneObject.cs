@@ -97,7 +97,7 @@ public sealed class SceneObject
             return null;
         if (GetComponent<T>() is { } own)
             return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
             if (child.Object.GetComponentInChildren<T>(includeInactive) is { } found)
                 return found;
         return null;
@@ -108,7 +108,7 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy)
             return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
             child.Object.GetComponentsInChildren(results, includeInactive);
     }
 
@@ -138,7 +138,7 @@ public sealed class SceneObject
     internal void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
             child.Object.SetSceneRecursive(scene);
     }
 
@@ -155,7 +155,7 @@ public sealed class SceneObject
             Engine.ObjectActivated(this);
         else
             Engine.ObjectDeactivated(this);
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
             child.Object.UpdateActiveInHierarchy();
     }
 

@@ -25,6 +25,9 @@ public sealed class Transform
     public SceneObject Object { get; }
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>The children as a list, so engine loops do not allocate an enumerator.</summary>
+    internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
     public Transform Root => _parent?.Root ?? this;
 

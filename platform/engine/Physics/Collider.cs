@@ -1,6 +1,72 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Arena.Platform;
 
-/// <summary>Base of every collider shape; the physics layer fills it in.</summary>
+/// <summary>
+/// Base of the box, sphere and capsule colliders. A collider belongs to the nearest enabled rigid body on its own
+/// object or up its hierarchy, and is static when there is none. It is in the physics world while it is enabled on
+/// an active object; disabling, deactivating or destroying it takes it out, which ends its trigger contacts with a
+/// leave report in the next physics step (see <see cref="PhysicsWorld"/>). Edits to the fields take effect at the
+/// next physics step or query.
+/// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>Smallest extent a shape is built with, so a zero or broken size still gives a valid shape.</summary>
+    private const float MinimumExtent = 1e-4f;
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector3 Center;
+
+    /// <summary>A trigger pushes nothing and adds no mass; it reports the colliders it overlaps.</summary>
+    public bool IsTrigger;
+
+    /// <summary>The rigid body this collider moves with; null for a static collider or one out of the world.</summary>
+    public RigidBody? AttachedBody
+    {
+        get
+        {
+            if (InWorld)
+                Engine.Physics.EnsureResolved();
+            return Host;
+        }
+    }
+
+    public string Tag => Object.Tag;
+
+    public bool CompareTag(string tag) => Object.CompareTag(tag);
+
+    /// <summary>Identity within its physics world; fixes the order of trigger reports.</summary>
+    internal int Id { get; set; }
+
+    internal bool InWorld { get; set; }
+    internal bool NeedsResolve { get; set; }
+    internal RigidBody? Host { get; set; }
+    internal ColliderShape? Shape { get; set; }
+
+    /// <summary>The static Jitter body that carries this collider when it has no rigid body.</summary>
+    internal Jitter2.Dynamics.RigidBody? StaticHost { get; set; }
+
+    internal ColliderPlacement Placement { get; set; }
+    internal ColliderSettings BuiltSettings { get; set; }
+    internal int SeenVersion { get; set; }
+
+    internal ColliderSettings Settings => new(Center, IsTrigger, Dimensions);
+
+    /// <summary>The subclass's size fields in one value, to notice when they change.</summary>
+    private protected abstract Vector3 Dimensions { get; }
+
+    /// <summary>The Jitter shape for this collider at the given world scale, centred on the origin.</summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
+
+    protected internal sealed override void OnEnable() => Engine.Physics.Add(this);
+
+    protected internal sealed override void OnDisable() => Engine.Physics.Remove(this);
+
+    /// <summary>A usable extent from any authored value: absolute, at least a tiny positive size, never NaN.</summary>
+    private protected static float Extent(float value)
+    {
+        var magnitude = MathF.Abs(value);
+        return float.IsFinite(magnitude) && magnitude >= MinimumExtent ? magnitude : MinimumExtent;
+    }
 }

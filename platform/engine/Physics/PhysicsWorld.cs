@@ -1,18 +1,197 @@
+using System.Numerics;
+using Jitter2;
+
 namespace Arena.Platform;
 
-/// <summary>The engine's physics service over Jitter2.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The engine's physics over Jitter2, stepped once per fixed step in deterministic single-threaded mode; bodies
+/// never sleep. After each step it writes poses back to transforms and reports triggers.
+/// </summary>
+/// <remarks>
+/// Triggers: enter, one stay per physics step and leave go to every enabled component of both colliders' active
+/// objects, for pairs where at least one side moves with a rigid body, never for two colliders of one body; a
+/// trigger also meets another trigger. When a collider leaves the world (disabled, its object deactivated or
+/// destroyed) each of its contacts still ends with a leave, reported with the next physics step's reports to
+/// whichever side is still live and active; reports of that step come leaves first, then enters and stays.
+/// </remarks>
+public sealed class PhysicsWorld : IDisposable
 {
     private readonly Engine _engine;
+    private readonly TriggerTracker _triggers = new();
+    private readonly PhysicsQueries _queries = new();
+    private World? _world;
+    private PhysicsBindings? _bindings;
+    private float _maxSubstepSeconds = 0.02f;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
 
     public PhysicsWorld(Engine engine)
     {
         _engine = engine;
     }
 
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            PhysicsGuard.RequireFinite(value, nameof(Gravity));
+            _gravity = value;
+        }
+    }
+
+    /// <summary>Longest time Jitter integrates at once; a longer engine step is split into equal substeps.</summary>
+    public float MaxSubstepSeconds
+    {
+        get => _maxSubstepSeconds;
+        set
+        {
+            PhysicsGuard.RequirePositive(value, nameof(MaxSubstepSeconds));
+            _maxSubstepSeconds = value;
+        }
+    }
+
+    /// <summary>Whether queries count trigger colliders when the caller does not say.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public int BodyCount => _bindings?.Bodies.Count ?? 0;
+    public int ColliderCount => _bindings?.ColliderCount ?? 0;
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every collider that overlaps the sphere, in the engine's
+    /// own order. Returns how many.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllLayers, bool? includeTriggers = null)
+    {
+        PhysicsGuard.RequireFinite(center, nameof(center));
+        PhysicsGuard.RequireNonNegative(radius, nameof(radius));
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (_world is null)
+            return 0;
+        _bindings!.Sync();
+        _queries.OverlapSphere(_world, center, radius, results, layerMask, includeTriggers ?? QueriesHitTriggers);
+        return results.Count;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every collider the ray crosses within
+    /// <paramref name="maxDistance"/>, in the engine's own order, not sorted by distance. A collider that holds the
+    /// origin is not hit, and a zero direction hits nothing. Returns how many.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results,
+        int layerMask = Layers.DefaultRaycastLayers, bool? includeTriggers = null)
+    {
+        PhysicsGuard.RequireFinite(origin, nameof(origin));
+        PhysicsGuard.RequireFinite(direction, nameof(direction));
+        if (float.IsNaN(maxDistance) || maxDistance < 0f)
+            throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "The ray length must be zero or more.");
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var length = direction.Length();
+        if (_world is null || length == 0f)
+            return 0;
+        _bindings!.Sync();
+        _queries.RaycastAll(_world, origin, direction / length, maxDistance, results, layerMask, includeTriggers ?? QueriesHitTriggers);
+        return results.Count;
+    }
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _world = null;
+        _bindings = null;
+    }
+
     internal void Step(float dt)
     {
-        _ = _engine;
-        _ = dt;
+        if (_world is null || _bindings is null)
+            return;
+        _bindings.Sync();
+        var bodies = _bindings.Bodies;
+        for (var i = 0; i < bodies.Count; i++)
+            bodies[i].ApplyPendingMotion(dt, _gravity);
+        _world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt / _maxSubstepSeconds - 1e-4f));
+        _world.Step(dt, multiThread: false);
+        for (var i = 0; i < bodies.Count; i++)
+            bodies[i].FinishStep(dt);
+        _triggers.CollectReports();
+        DeliverTriggerReports();
+    }
+
+    internal void Add(RigidBody body) => Bindings.Add(body);
+
+    internal void Remove(RigidBody body) => _bindings?.Remove(body);
+
+    internal void Add(Collider collider) => Bindings.Add(collider);
+
+    internal void Remove(Collider collider)
+    {
+        if (_bindings is null || !collider.InWorld)
+            return;
+        _bindings.Remove(collider);
+        _triggers.Forget(collider);
+    }
+
+    /// <summary>Lets new colliders and bodies find each other before someone asks which body a collider has.</summary>
+    internal void EnsureResolved()
+    {
+        if (_bindings is { HasPendingWork: true })
+            _bindings.ResolvePending();
+    }
+
+    private PhysicsBindings Bindings => _bindings ??= new PhysicsBindings(CreateWorld(), _engine.Log);
+
+    private World CreateWorld()
+    {
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            AllowDeactivation = false,
+            Gravity = Jitter2.LinearMath.JVector.Zero,
+            BroadPhaseFilter = _triggers,
+        };
+        return _world;
+    }
+
+    private void DeliverTriggerReports()
+    {
+        while (_triggers.TryTakeReport(out var report))
+        {
+            Notify(report.Pair.First, report.Pair.Second, report.Kind);
+            Notify(report.Pair.Second, report.Pair.First, report.Kind);
+        }
+    }
+
+    private void Notify(Collider self, Collider other, TriggerReportKind kind)
+    {
+        var obj = self.Object;
+        if (!obj.IsLive)
+            return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsLive || !component.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerReportKind.Enter:
+                        component.OnTriggerEnter(other);
+                        break;
+                    case TriggerReportKind.Stay:
+                        component.OnTriggerStay(other);
+                        break;
+                    case TriggerReportKind.Leave:
+                        component.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                _engine.Log.Exception(e, $"{component} trigger {kind}");
+            }
+        }
     }
 }

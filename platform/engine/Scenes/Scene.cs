@@ -20,6 +20,7 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
     public IReadOnlyList<SceneObject> Roots => _roots;
+    internal List<SceneObject> RootList => _roots;
 
     public SceneObject CreateObject(string name, Transform? parent = null) => Engine.CreateObject(name, parent, this);
 

@@ -29,6 +29,7 @@ public sealed class SceneManager
 
     /// <summary>Loaded scenes in load order (the persistent set is not among them).</summary>
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
+    internal List<Scene> LoadedList => _loaded;
 
     public IEnumerable<string> RegisteredNames => _sources.Keys;
 

@@ -1,0 +1,198 @@
+using Raylib_cs;
+
+namespace Arena.Platform.Desktop;
+
+/// <summary>
+/// Runs the engine in a window: one engine frame from the window's clock, then the world is drawn.
+/// The window's keyboard, mouse and touches feed the engine's input. F3 shows the collider outlines.
+/// F11 or Alt+Enter switch fullscreen (borderless, on the window's monitor) and back to the old window size; the
+/// windowed size and the fullscreen flag are remembered in the key-value store. While the window has no focus the
+/// game is paused: no engine frames run (game and real time stand still) and a banner says so; runs with
+/// <c>--frames</c> never pause, so scripted runs take the same frames wherever the focus is. Closing the window
+/// ends the run cleanly with the store flushed; Escape does nothing here. An unhandled exception writes a crash
+/// report into the data folder, says where, and the run returns a non-zero exit code.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string Title = "Arena";
+    public const int TargetFramesPerSecond = 60;
+    public const int CrashExitCode = 70;
+
+    /// <summary>Window flags every window of ours is opened with; the host adds vsync on top.</summary>
+    internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+
+    private const string PausedText = "Paused - click the window to go on";
+
+    private readonly Engine _engine;
+    private readonly HostOptions _options;
+    private readonly WindowSettings _settings;
+    private readonly bool _pausesWhenUnfocused;
+
+    private DesktopHost(Engine engine, HostOptions options)
+    {
+        _engine = engine;
+        _options = options;
+        _settings = WindowSettings.Load(engine.Store);
+        _pausesWhenUnfocused = options.Frames is null;
+    }
+
+    /// <summary>Opens the window and runs until it is closed, the engine quits or the frames of --frames are done.</summary>
+    /// <returns>The process exit code: 0 on a clean end.</returns>
+    public static int Run(Engine engine, HostOptions options)
+    {
+        var host = new DesktopHost(engine, options);
+        AppDomain.CurrentDomain.UnhandledException += host.OnUnhandledException;
+        try
+        {
+            return host.RunWindow();
+        }
+        catch (Exception e)
+        {
+            host.ReportCrash(e);
+            return CrashExitCode;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= host.OnUnhandledException;
+            engine.Store.Flush();
+        }
+    }
+
+    private int RunWindow()
+    {
+        var (width, height) = _options.Size ?? (_settings.Width, _settings.Height);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(WindowFlags | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _engine.Log.Error("The window could not be opened (no display or no OpenGL 3.3).");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+            Raylib.SetTargetFPS(TargetFramesPerSecond);
+            // A --size window is this run's window, so it is the size that fullscreen returns to and that is kept.
+            _settings.WindowResized(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Store);
+            if (_settings.Fullscreen && _options.Size is null)
+                SetFullscreen(true);
+            using var drawer = new WorldDrawer();
+            _engine.Input.Source = new RaylibInputSource();
+            return RunFrames(drawer);
+        }
+        finally
+        {
+            _engine.Input.Source = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunFrames(WorldDrawer drawer)
+    {
+        long frames = 0;
+        while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
+        {
+            HandleWindowKeys(drawer);
+            if (Raylib.IsWindowResized())
+                _settings.WindowResized(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Store);
+
+            var paused = _pausesWhenUnfocused && !Raylib.IsWindowFocused();
+            if (!paused)
+            {
+                _engine.RunFrame(Raylib.GetFrameTime());
+                frames++;
+            }
+
+            Raylib.BeginDrawing();
+            drawer.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (paused)
+                DrawPausedBanner();
+            var last = _options.Frames is { } limit && frames >= limit;
+            var screenshotFailed = last && _options.Screenshot is { } path && !SaveScreenshot(path);
+            Raylib.EndDrawing();
+            if (last)
+                return screenshotFailed ? 1 : 0;
+        }
+        return 0;
+    }
+
+    private void HandleWindowKeys(WorldDrawer drawer)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            drawer.ShowColliders = !drawer.ShowColliders;
+        var altDown = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (altDown && enter))
+            SetFullscreen(!_settings.Fullscreen);
+    }
+
+    private void SetFullscreen(bool fullscreen)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+        if (!fullscreen)
+            Raylib.SetWindowSize(_settings.Width, _settings.Height);
+        _settings.FullscreenChanged(fullscreen, _engine.Store);
+    }
+
+    private static void DrawPausedBanner()
+    {
+        const int fontSize = 24;
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var textWidth = Raylib.MeasureText(PausedText, fontSize);
+        Raylib.DrawRectangle(0, height / 2 - fontSize, width, fontSize * 2, new Raylib_cs.Color(0, 0, 0, 160));
+        Raylib.DrawText(PausedText, (width - textWidth) / 2, height / 2 - fontSize / 2, fontSize, Raylib_cs.Color.White);
+    }
+
+    /// <summary>Saves what has been drawn this frame, before the buffers are swapped.</summary>
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Error($"Cannot save the screenshot \"{path}\": {e.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path))
+            {
+                _engine.Log.Error($"Cannot save the screenshot \"{path}\".");
+                return false;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        _engine.Log.Info($"Screenshot saved to \"{path}\".");
+        return true;
+    }
+
+    private void ReportCrash(Exception exception)
+    {
+        // The report is written before the exception is logged, so its log lines are the ones that led up to it.
+        var path = CrashReport.Write(_engine.DataFolder, exception, _engine.Log.Recent, DateTime.UtcNow);
+        var where = path is null ? "no crash report could be written" : $"crash report written to \"{path}\"";
+        _engine.Log.Exception(exception, "Unhandled exception");
+        _engine.Log.Error($"Arena stopped: {where}.");
+        if (!_engine.Log.WritesToConsole)
+            Console.Error.WriteLine($"Arena stopped on an unhandled exception; {where}.");
+    }
+
+    private void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
+    {
+        if (e.ExceptionObject is Exception exception)
+            ReportCrash(exception);
+        _engine.Store.Flush();
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Arena.Platform.Desktop;
+
+/// <summary>
+/// Reports the window's keyboard, mouse and touch screen to the engine's input, once per frame, as changes since the
+/// last frame. Keys and buttons are compared with the states reported before, so nothing sticks when the window
+/// was paused in between.
+/// </summary>
+internal sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (PointerButton Ours, MouseButton Theirs)[] Buttons =
+        [(PointerButton.Left, MouseButton.Left), (PointerButton.Right, MouseButton.Right), (PointerButton.Middle, MouseButton.Middle)];
+
+    private readonly Key[] _keys;
+    private readonly KeyboardKey[] _raylibKeys;
+    private readonly bool[] _keyDown;
+    private readonly bool[] _buttonDown = new bool[Buttons.Length];
+    private readonly Dictionary<int, Vector2> _touches = [];
+    private readonly List<int> _liftedTouches = [];
+    private readonly HashSet<int> _touchesSeen = [];
+    private Vector2 _pointer = new(float.NaN);
+
+    public RaylibInputSource()
+    {
+        _keys = [.. Enum.GetValues<Key>().Where(key => key != Key.None)];
+        _raylibKeys = [.. _keys.Select(RaylibKeys.ToRaylib)];
+        _keyDown = new bool[_keys.Length];
+    }
+
+    public void Sample(InputState input)
+    {
+        SampleKeys(input);
+        SamplePointer(input);
+        SampleTouches(input);
+        SampleCharacters(input);
+    }
+
+    private void SampleKeys(InputState input)
+    {
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            var down = Raylib.IsKeyDown(_raylibKeys[i]);
+            if (down == _keyDown[i])
+                continue;
+            _keyDown[i] = down;
+            if (down)
+                input.PressKey(_keys[i]);
+            else
+                input.ReleaseKey(_keys[i]);
+        }
+    }
+
+    private void SamplePointer(InputState input)
+    {
+        var position = Raylib.GetMousePosition();
+        if (position != _pointer && float.IsFinite(position.X) && float.IsFinite(position.Y))
+        {
+            _pointer = position;
+            input.MovePointer(position);
+        }
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            var down = Raylib.IsMouseButtonDown(Buttons[i].Theirs);
+            if (down == _buttonDown[i])
+                continue;
+            _buttonDown[i] = down;
+            if (down)
+                input.PressPointer(Buttons[i].Ours);
+            else
+                input.ReleasePointer(Buttons[i].Ours);
+        }
+    }
+
+    private void SampleTouches(InputState input)
+    {
+        _touchesSeen.Clear();
+        var count = Raylib.GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            var id = Raylib.GetTouchPointId(i);
+            var position = Raylib.GetTouchPosition(i);
+            _touchesSeen.Add(id);
+            if (!_touches.TryGetValue(id, out var before))
+                input.BeginTouch(id, position);
+            else if (before != position)
+                input.MoveTouch(id, position);
+            _touches[id] = position;
+        }
+        if (_touches.Count == _touchesSeen.Count)
+            return;
+        _liftedTouches.Clear();
+        foreach (var id in _touches.Keys)
+            if (!_touchesSeen.Contains(id))
+                _liftedTouches.Add(id);
+        foreach (var id in _liftedTouches)
+        {
+            _touches.Remove(id);
+            input.EndTouch(id);
+        }
+    }
+
+    private static void SampleCharacters(InputState input)
+    {
+        Span<char> utf16 = stackalloc char[2];
+        for (var codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
+        {
+            if (!Rune.TryCreate(codepoint, out var rune))
+                continue;
+            var length = rune.EncodeToUtf16(utf16);
+            for (var i = 0; i < length; i++)
+                input.TypeCharacter(utf16[i]);
+        }
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Arena.Platform;
+
+/// <summary>
+/// The input of the current frame: keys, pointer and touches as they stood when the frame began, and what was
+/// pressed or released since the frame before. Changes are reported through the press, release, move and type
+/// methods, by tests and pilots directly and by the host through an <see cref="IInputSource"/>; they take effect
+/// when the next frame begins, in the order they were reported, so a press and a release within one frame are both
+/// seen.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeySlots = (int)Enum.GetValues<Key>().Max() + 1;
+    private static readonly int ButtonSlots = (int)Enum.GetValues<PointerButton>().Max() + 1;
+
+    private readonly bool[] _keysDown = new bool[KeySlots];
+    private readonly bool[] _keysPressed = new bool[KeySlots];
+    private readonly bool[] _keysReleased = new bool[KeySlots];
+    private readonly bool[] _buttonsDown = new bool[ButtonSlots];
+    private readonly bool[] _buttonsPressed = new bool[ButtonSlots];
+    private readonly bool[] _buttonsReleased = new bool[ButtonSlots];
+    private readonly List<Touch> _touches = [];
+    private readonly List<char> _typed = [];
+    private readonly List<InputEvent> _queued = [];
+
+    /// <summary>The devices sampled at the start of each frame; none in headless runs.</summary>
+    public IInputSource? Source { get; set; }
+
+    /// <summary>Pointer position in pixels from the top-left corner of the screen.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>How far the pointer moved since the previous frame.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Fingers down this frame, and those lifted this frame (phase <see cref="TouchPhase.Ended"/>).</summary>
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>Characters typed since the previous frame, in order.</summary>
+    public IReadOnlyList<char> TypedCharacters => _typed;
+
+    public bool IsKeyDown(Key key) => Read(_keysDown, (int)key);
+    public bool WasKeyPressed(Key key) => Read(_keysPressed, (int)key);
+    public bool WasKeyReleased(Key key) => Read(_keysReleased, (int)key);
+
+    public bool IsPointerDown(PointerButton button = PointerButton.Left) => Read(_buttonsDown, (int)button);
+    public bool WasPointerPressed(PointerButton button = PointerButton.Left) => Read(_buttonsPressed, (int)button);
+    public bool WasPointerReleased(PointerButton button = PointerButton.Left) => Read(_buttonsReleased, (int)button);
+
+    /// <summary>True while any of the keys is down.</summary>
+    public bool IsAnyKeyDown(Key first, Key second) => IsKeyDown(first) || IsKeyDown(second);
+
+    public void PressKey(Key key) => Queue(InputEventKind.KeyDown, KeySlot(key));
+    public void ReleaseKey(Key key) => Queue(InputEventKind.KeyUp, KeySlot(key));
+
+    public void MovePointer(Vector2 position) => Queue(InputEventKind.PointerMove, 0, RequireFinite(position));
+    public void PressPointer(PointerButton button = PointerButton.Left) => Queue(InputEventKind.PointerDown, ButtonSlot(button));
+    public void ReleasePointer(PointerButton button = PointerButton.Left) => Queue(InputEventKind.PointerUp, ButtonSlot(button));
+
+    /// <summary>A finger comes down; a finger already down under this id just moves.</summary>
+    public void BeginTouch(int id, Vector2 position) => Queue(InputEventKind.TouchDown, id, RequireFinite(position));
+    public void MoveTouch(int id, Vector2 position) => Queue(InputEventKind.TouchMove, id, RequireFinite(position));
+    public void EndTouch(int id) => Queue(InputEventKind.TouchUp, id);
+
+    public void TypeCharacter(char character) => _queued.Add(new InputEvent(InputEventKind.Character, 0, default, character));
+
+    /// <summary>Starts a frame: asks the source, forgets last frame's presses and releases, then applies what was reported.</summary>
+    internal void BeginFrame()
+    {
+        Source?.Sample(this);
+        Array.Clear(_keysPressed);
+        Array.Clear(_keysReleased);
+        Array.Clear(_buttonsPressed);
+        Array.Clear(_buttonsReleased);
+        _typed.Clear();
+        RollTouches();
+        var pointerBefore = PointerPosition;
+        foreach (var change in _queued)
+            Apply(change);
+        _queued.Clear();
+        PointerDelta = PointerPosition - pointerBefore;
+    }
+
+    private void Apply(InputEvent change)
+    {
+        switch (change.Kind)
+        {
+            case InputEventKind.KeyDown:
+                SetDown(_keysDown, _keysPressed, change.Code);
+                break;
+            case InputEventKind.KeyUp:
+                SetUp(_keysDown, _keysReleased, change.Code);
+                break;
+            case InputEventKind.PointerMove:
+                PointerPosition = change.Position;
+                break;
+            case InputEventKind.PointerDown:
+                SetDown(_buttonsDown, _buttonsPressed, change.Code);
+                break;
+            case InputEventKind.PointerUp:
+                SetUp(_buttonsDown, _buttonsReleased, change.Code);
+                break;
+            case InputEventKind.TouchDown:
+                PlaceTouch(change.Code, change.Position, TouchPhase.Began);
+                break;
+            case InputEventKind.TouchMove:
+                var moving = IndexOfTouch(change.Code);
+                if (moving >= 0 && _touches[moving].Phase != TouchPhase.Ended)
+                    _touches[moving] = _touches[moving] with { Position = change.Position };
+                break;
+            case InputEventKind.TouchUp:
+                var lifted = IndexOfTouch(change.Code);
+                if (lifted >= 0)
+                    _touches[lifted] = _touches[lifted] with { Phase = TouchPhase.Ended };
+                break;
+            case InputEventKind.Character:
+                _typed.Add(change.Character);
+                break;
+        }
+    }
+
+    private static void SetDown(bool[] down, bool[] pressed, int slot)
+    {
+        if (!down[slot])
+            pressed[slot] = true;
+        down[slot] = true;
+    }
+
+    private static void SetUp(bool[] down, bool[] released, int slot)
+    {
+        if (down[slot])
+            released[slot] = true;
+        down[slot] = false;
+    }
+
+    private void PlaceTouch(int id, Vector2 position, TouchPhase phase)
+    {
+        var index = IndexOfTouch(id);
+        if (index < 0)
+            _touches.Add(new Touch(id, position, phase));
+        else if (_touches[index].Phase == TouchPhase.Ended)
+            _touches[index] = new Touch(id, position, phase);
+        else
+            _touches[index] = _touches[index] with { Position = position };
+    }
+
+    private void RollTouches()
+    {
+        _touches.RemoveAll(static touch => touch.Phase == TouchPhase.Ended);
+        for (var i = 0; i < _touches.Count; i++)
+            if (_touches[i].Phase == TouchPhase.Began)
+                _touches[i] = _touches[i] with { Phase = TouchPhase.Held };
+    }
+
+    private int IndexOfTouch(int id)
+    {
+        for (var i = 0; i < _touches.Count; i++)
+            if (_touches[i].Id == id)
+                return i;
+        return -1;
+    }
+
+    private static bool Read(bool[] states, int slot) => (uint)slot < (uint)states.Length && states[slot];
+
+    private void Queue(InputEventKind kind, int code, Vector2 position = default) => _queued.Add(new InputEvent(kind, code, position, '\0'));
+
+    private static int KeySlot(Key key) =>
+        key > Key.None && (int)key < KeySlots ? (int)key : throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key.");
+
+    private static int ButtonSlot(PointerButton button) =>
+        button >= 0 && (int)button < ButtonSlots ? (int)button : throw new ArgumentOutOfRangeException(nameof(button), button, "Not a pointer button.");
+
+    private static Vector2 RequireFinite(Vector2 position) =>
+        float.IsFinite(position.X) && float.IsFinite(position.Y)
+            ? position
+            : throw new ArgumentException($"A screen position must be finite, got {position}.", nameof(position));
+}

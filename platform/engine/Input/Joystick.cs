@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Arena.Platform;
+
+/// <summary>
+/// A floating on-screen stick: a press inside <see cref="Area"/> puts the stick's centre where it lands, and
+/// dragging reports a two-axis value inside the unit circle (right and up positive). While held it raises
+/// <see cref="ValueChanged"/> every frame, and once more with zero when let go. Without a drag, the arrow keys and
+/// WASD steer it.
+/// </summary>
+public sealed class Joystick : Component
+{
+    private const int MouseDrag = -1;
+    private const int NoDrag = int.MinValue;
+
+    private float _radius = 100f;
+    private float _deadZone = 0.1f;
+    private int _dragId = NoDrag;
+    private bool _reportedHold;
+
+    /// <summary>Where a press may start the stick, in screen pixels; null means the whole screen.</summary>
+    public ScreenRect? Area { get; set; }
+
+    /// <summary>How far, in pixels, the stick travels from its centre for a full deflection.</summary>
+    [SerializeField]
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The radius must be above zero.");
+    }
+
+    /// <summary>Deflections shorter than this share of the radius count as zero.</summary>
+    [SerializeField]
+    public float DeadZone
+    {
+        get => _deadZone;
+        set => _deadZone = value is >= 0f and < 1f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The dead zone is a share of the radius from 0 up to 1.");
+    }
+
+    public Vector2 Value { get; private set; }
+
+    /// <summary>True while a pointer, a finger or a steering key holds the stick.</summary>
+    public bool IsHeld { get; private set; }
+
+    /// <summary>The stick's centre while dragged, for drawing.</summary>
+    public Vector2? StickOrigin { get; private set; }
+
+    /// <summary>The knob's position while dragged, never further than <see cref="Radius"/> from the centre.</summary>
+    public Vector2? StickPosition { get; private set; }
+
+    public event Action<Vector2>? ValueChanged;
+
+    protected internal override void OnFrame()
+    {
+        var input = Engine.Input;
+        if (_dragId == NoDrag)
+            TryStartDrag(input);
+        if (_dragId != NoDrag && DragPosition(input) is { } position)
+        {
+            Drag(position);
+        }
+        else
+        {
+            _dragId = NoDrag;
+            StickOrigin = null;
+            StickPosition = null;
+            var keys = KeyDirection(input);
+            IsHeld = keys != Vector2.Zero;
+            Value = keys;
+        }
+
+        if (IsHeld || _reportedHold)
+            ValueChanged?.Invoke(Value);
+        _reportedHold = IsHeld;
+    }
+
+    protected internal override void OnDisable()
+    {
+        var wasHeld = _reportedHold;
+        _dragId = NoDrag;
+        StickOrigin = null;
+        StickPosition = null;
+        IsHeld = false;
+        Value = Vector2.Zero;
+        _reportedHold = false;
+        if (wasHeld)
+            ValueChanged?.Invoke(Vector2.Zero);
+    }
+
+    private void TryStartDrag(InputState input)
+    {
+        if (input.WasPointerPressed() && input.IsPointerDown() && InArea(input.PointerPosition))
+        {
+            _dragId = MouseDrag;
+            StickOrigin = input.PointerPosition;
+            return;
+        }
+        foreach (var touch in input.Touches)
+        {
+            if (touch.Phase == TouchPhase.Began && InArea(touch.Position))
+            {
+                _dragId = touch.Id;
+                StickOrigin = touch.Position;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Where the dragging pointer or finger is now; null once it has let go.</summary>
+    private Vector2? DragPosition(InputState input)
+    {
+        if (_dragId == MouseDrag)
+            return input.IsPointerDown() ? input.PointerPosition : null;
+        foreach (var touch in input.Touches)
+            if (touch.Id == _dragId)
+                return touch.Phase == TouchPhase.Ended ? null : touch.Position;
+        return null;
+    }
+
+    private void Drag(Vector2 position)
+    {
+        var origin = StickOrigin!.Value;
+        var offset = position - origin;
+        var length = offset.Length();
+        if (length > _radius)
+            offset *= _radius / length;
+        StickPosition = origin + offset;
+        // Screen Y grows downwards; the stick's vertical axis is positive upwards.
+        var value = new Vector2(offset.X, -offset.Y) / _radius;
+        Value = value.Length() < _deadZone ? Vector2.Zero : value;
+        IsHeld = true;
+    }
+
+    private bool InArea(Vector2 point) => Area is not { } area || area.Contains(point);
+
+    private static Vector2 KeyDirection(InputState input)
+    {
+        var x = Axis(input.IsAnyKeyDown(Key.Right, Key.D), input.IsAnyKeyDown(Key.Left, Key.A));
+        var y = Axis(input.IsAnyKeyDown(Key.Up, Key.W), input.IsAnyKeyDown(Key.Down, Key.S));
+        var direction = new Vector2(x, y);
+        return direction == Vector2.Zero ? direction : Vector2.Normalize(direction);
+    }
+
+    private static float Axis(bool positive, bool negative) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
+}

@@ -1,0 +1,8 @@
+namespace Arena.Platform;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

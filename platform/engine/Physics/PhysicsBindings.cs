@@ -1,0 +1,200 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Arena.Platform;
+
+/// <summary>
+/// Keeps rigid bodies and colliders and their Jitter bodies and shapes in step: which body each collider belongs to,
+/// where its shape sits, and where code has moved transforms since the last step.
+/// </summary>
+internal sealed class PhysicsBindings(World world, PlatformLog log)
+{
+    private readonly List<RigidBody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _pending = [];
+    private readonly List<RigidBody> _massOutdated = [];
+    private bool _bodiesAdded;
+    private int _lastColliderId;
+
+    public IReadOnlyList<RigidBody> Bodies => _bodies;
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>True while some collider still has to find its body or rebuild its shape.</summary>
+    public bool HasPendingWork => _bodiesAdded || _pending.Count > 0;
+
+    public void Add(RigidBody body)
+    {
+        body.Bind(world.CreateRigidBody());
+        _bodies.Add(body);
+        // Colliders below the new body may belong to it now.
+        _bodiesAdded = true;
+    }
+
+    public void Remove(RigidBody body)
+    {
+        _bodies.Remove(body);
+        foreach (var collider in body.Colliders)
+        {
+            collider.Host = null;
+            collider.Shape = null;
+            Queue(collider);
+        }
+        body.Colliders.Clear();
+        world.Remove(body.Unbind());
+    }
+
+    public void Add(Collider collider)
+    {
+        if (collider.Id == 0)
+            collider.Id = ++_lastColliderId;
+        collider.InWorld = true;
+        _colliders.Add(collider);
+        Queue(collider);
+    }
+
+    public void Remove(Collider collider)
+    {
+        Detach(collider);
+        collider.InWorld = false;
+        collider.NeedsResolve = false;
+        _colliders.Remove(collider);
+        _pending.Remove(collider);
+    }
+
+    /// <summary>Brings every Jitter body and shape up to date with the components and transforms.</summary>
+    public void Sync()
+    {
+        ResolvePending();
+        foreach (var body in _bodies)
+        {
+            body.ApplySettings();
+            var transform = body.Transform;
+            if (transform.Version == body.SeenVersion)
+                continue;
+            body.SeenVersion = transform.Version;
+            var jitterBody = body.Body!;
+            jitterBody.Position = transform.Position;
+            jitterBody.Orientation = transform.Rotation;
+        }
+        foreach (var collider in _colliders)
+            if (collider.Transform.Version != collider.SeenVersion || collider.Settings != collider.BuiltSettings)
+                Resolve(collider);
+        RefreshMasses();
+    }
+
+    /// <summary>Only the structural part of <see cref="Sync"/>: new colliders and bodies find each other.</summary>
+    public void ResolvePending()
+    {
+        if (_bodiesAdded)
+        {
+            _bodiesAdded = false;
+            foreach (var collider in _colliders)
+                Resolve(collider);
+        }
+        else
+        {
+            foreach (var collider in _pending)
+                Resolve(collider);
+        }
+        _pending.Clear();
+        RefreshMasses();
+    }
+
+    private void Queue(Collider collider)
+    {
+        if (collider.NeedsResolve)
+            return;
+        collider.NeedsResolve = true;
+        _pending.Add(collider);
+    }
+
+    private void Resolve(Collider collider)
+    {
+        collider.NeedsResolve = false;
+        var transform = collider.Transform;
+        collider.SeenVersion = transform.Version;
+        var host = FindBody(transform);
+        var settings = collider.Settings;
+        var placement = ColliderPlacement.Of(collider, host?.Transform ?? transform);
+        var broken = !placement.IsFinite;
+        if (broken)
+            placement = placement with { Offset = Vector3.Zero };
+        if (collider.Shape is null || host != collider.Host || settings != collider.BuiltSettings || placement != collider.Placement)
+        {
+            if (broken)
+                log.Error($"{collider}: its centre or its object's placement is not a finite number; the shape sits at the object's origin.");
+            Rebuild(collider, host, settings, placement);
+        }
+        if (collider.StaticHost is { } staticHost)
+        {
+            staticHost.Position = transform.Position;
+            staticHost.Orientation = transform.Rotation;
+        }
+    }
+
+    private void Rebuild(Collider collider, RigidBody? host, ColliderSettings settings, ColliderPlacement placement)
+    {
+        Detach(collider);
+        collider.BuiltSettings = settings;
+        collider.Placement = placement;
+        var shape = new ColliderShape(collider, collider.CreatePrimitive(placement.Scale), placement.Offset, JMatrix.CreateFromQuaternion(placement.Basis));
+        collider.Shape = shape;
+        collider.Host = host;
+        if (host is not null)
+        {
+            host.Colliders.Add(collider);
+            host.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            MassOutdated(host);
+            return;
+        }
+        var staticHost = world.CreateRigidBody();
+        staticHost.Tag = collider;
+        staticHost.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        staticHost.MotionType = MotionType.Static;
+        collider.StaticHost = staticHost;
+    }
+
+    private void Detach(Collider collider)
+    {
+        if (collider.Shape is { } shape && collider.Host is { Body: { } body } host)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            host.Colliders.Remove(collider);
+            MassOutdated(host);
+        }
+        if (collider.StaticHost is { } staticHost)
+            world.Remove(staticHost);
+        collider.StaticHost = null;
+        collider.Shape = null;
+        collider.Host = null;
+    }
+
+    private void MassOutdated(RigidBody body)
+    {
+        if (!_massOutdated.Contains(body))
+            _massOutdated.Add(body);
+    }
+
+    private void RefreshMasses()
+    {
+        foreach (var body in _massOutdated)
+            if (body.Body is not null)
+                body.RefreshMassInertia();
+        _massOutdated.Clear();
+    }
+
+    /// <summary>The nearest rigid body in the world on this object or up its hierarchy.</summary>
+    private static RigidBody? FindBody(Transform transform)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            var components = t.Object.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody { Body: not null } body)
+                    return body;
+        }
+        return null;
+    }
+}

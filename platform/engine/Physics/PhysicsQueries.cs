@@ -1,0 +1,60 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Arena.Platform;
+
+/// <summary>Sphere overlap and every-hit ray casts against the Jitter world's shapes, in the order its tree yields them.</summary>
+internal sealed class PhysicsQueries
+{
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+
+    public void OverlapSphere(World world, Vector3 center, float radius, List<Collider> results, int layerMask, bool includeTriggers)
+    {
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var reach = new Vector3(radius);
+        var box = new JBoundingBox(center - reach, center + reach);
+        JVector position = center;
+        var orientation = JQuaternion.Identity;
+        _candidates.Clear();
+        world.DynamicTree.Query(_candidates, box);
+        foreach (var candidate in _candidates)
+        {
+            if (!Accepts(candidate, layerMask, includeTriggers, out var shape))
+                continue;
+            var body = shape.RigidBody;
+            if (NarrowPhase.Overlap(sphere, shape, orientation, body.Orientation, position, body.Position))
+                results.Add(shape.Collider);
+        }
+        _candidates.Clear();
+    }
+
+    /// <summary>Hits up to <paramref name="maxDistance"/> along a unit <paramref name="direction"/>; a collider holding the origin is not hit.</summary>
+    public void RaycastAll(World world, Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results, int layerMask, bool includeTriggers)
+    {
+        JVector from = origin;
+        JVector along = direction;
+        _candidates.Clear();
+        world.DynamicTree.Query(_candidates, from, along);
+        foreach (var candidate in _candidates)
+        {
+            if (!Accepts(candidate, layerMask, includeTriggers, out var shape))
+                continue;
+            if (!shape.RayCast(from, along, out var normal, out var distance) || distance > maxDistance)
+                continue;
+            if (distance == 0f && normal == JVector.Zero)
+                continue;
+            results.Add(new RaycastHit(origin + direction * distance, normal, distance, shape.Collider));
+        }
+        _candidates.Clear();
+    }
+
+    private static bool Accepts(IDynamicTreeProxy candidate, int layerMask, bool includeTriggers, out ColliderShape shape)
+    {
+        shape = (candidate as ColliderShape)!;
+        return shape is not null
+            && (includeTriggers || !shape.IsTrigger)
+            && Layers.InMask(shape.Collider.Object.Layer, layerMask);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Arena.Platform;
+
+public enum ShapeKind
+{
+    Box,
+    Sphere,
+    Cylinder,
+    Capsule,
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Arena.Platform.Tests.Physics;
+
+public class BodySyncTests
+{
+    private static float Tilt(Transform transform) => MathF.Acos(Math.Clamp(Vector3.Dot(transform.Up, Vector3.UnitY), -1f, 1f));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_capsule_with_frozen_X_and_Z_rotation_shoved_sideways_stays_upright(bool frozen)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var unit = scene.Body(scene.Object("unit", new Vector3(0f, 1f, 0f)));
+        scene.Capsule(unit.Object, 0.5f, 2f);
+        unit.FreezeRotationX = frozen;
+        unit.FreezeRotationZ = frozen;
+        // A wall at head height: the capsule's feet slide on while its top is stopped.
+        scene.Box(scene.Object("wall", new Vector3(2f, 2.5f, 0f)), new Vector3(0.5f, 1f, 4f));
+        scene.Steps(10);
+
+        unit.AddForce(new Vector3(6f, 0f, 0f), ForceMode.VelocityChange);
+        unit.AddTorque(new Vector3(0f, 2f, 0f), ForceMode.VelocityChange);
+        scene.Steps(60);
+
+        if (frozen)
+        {
+            Assert.True(Tilt(unit.Transform) < 1e-3f, $"tilted by {Tilt(unit.Transform)} rad");
+            Assert.Equal(0f, unit.AngularVelocity.X);
+            Assert.Equal(0f, unit.AngularVelocity.Z);
+            Assert.NotEqual(Quaternion.Identity, unit.Transform.Rotation);
+        }
+        else
+        {
+            Assert.True(Tilt(unit.Transform) > 0.2f, $"tilted by only {Tilt(unit.Transform)} rad");
+        }
+    }
+
+    [Fact]
+    public void Physics_writes_poses_back_and_moving_a_transform_by_code_moves_its_body()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Body(scene.Object("ball", new Vector3(0f, 10f, 0f)));
+        scene.Sphere(ball.Object, 0.5f);
+        var marker = scene.Object("marker", new Vector3(0f, 2f, 0f), ball.Transform);
+
+        scene.Steps(25);
+        var fallen = ball.Transform.Position.Y;
+        Assert.InRange(fallen, 6f, 9.9f);
+        // Children follow their body's written-back pose.
+        Assert.Equal(fallen + 2f, marker.Transform.Position.Y, 1e-4f);
+
+        ball.Transform.Position = new Vector3(30f, 10f, 0f);
+        var found = new List<Collider>();
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(30f, 10f, 0f), 0.1f, found));
+        var speed = ball.Velocity.Y;
+        scene.Steps(1);
+        Assert.Equal(30f, ball.Transform.Position.X, 1e-4f);
+        Assert.Equal(10f + (speed - 9.81f * scene.Step) * scene.Step, ball.Transform.Position.Y, 1e-4f);
+    }
+
+    [Fact]
+    public void Child_colliders_follow_their_parents_and_join_a_body_added_above_them()
+    {
+        using var scene = new PhysicsScene();
+        var crate = scene.Object("crate", Vector3.Zero);
+        var handle = scene.Object("handle", new Vector3(0f, 0f, 2f), crate.Transform);
+        var handleCollider = scene.Sphere(handle, 0.25f);
+        var found = new List<Collider>();
+
+        crate.Transform.Position = new Vector3(5f, 0f, 0f);
+        crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Assert.Null(handleCollider.AttachedBody);
+        // Turned a quarter about Y, the handle's local +Z offset now points along world +X.
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(7f, 0f, 0f), 0.1f, found));
+
+        var body = scene.Body(crate, gravity: false);
+        Assert.Same(body, handleCollider.AttachedBody);
+        body.Velocity = new Vector3(0f, 1f, 0f);
+        scene.Steps(50);
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(7f, 1f, 0f), 0.1f, found));
+
+        body.Enabled = false;
+        Assert.Null(handleCollider.AttachedBody);
+    }
+
+    [Fact]
+    public void Resizing_a_collider_rebuilds_its_shape_and_scale_counts()
+    {
+        using var scene = new PhysicsScene();
+        var obj = scene.Object("ball", Vector3.Zero);
+        var sphere = scene.Sphere(obj, 0.5f);
+        var found = new List<Collider>();
+
+        Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(1.5f, 0f, 0f), 0.1f, found));
+        sphere.Radius = 1.5f;
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(1.45f, 0f, 0f), 0.1f, found));
+        obj.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(2.9f, 0f, 0f), 0.1f, found));
+    }
+
+    [Fact]
+    public void A_collider_with_a_broken_centre_is_reported_once_and_kept_at_its_object()
+    {
+        using var scene = new PhysicsScene();
+        var sphere = scene.Sphere(scene.Object("ball", new Vector3(4f, 0f, 0f)), 0.5f);
+        sphere.Center = new Vector3(float.NaN, 0f, 0f);
+        var found = new List<Collider>();
+
+        scene.Steps(3);
+
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(4f, 0f, 0f), 0.1f, found));
+        Assert.Single(scene.Log.Errors);
+    }
+
+    [Fact]
+    public void A_collider_belongs_to_the_nearest_body_up_its_hierarchy()
+    {
+        using var scene = new PhysicsScene();
+        var cart = scene.Body(scene.Object("cart", Vector3.Zero), gravity: false);
+        var cartBox = scene.Box(cart.Object, Vector3.One);
+        var rider = scene.Body(scene.Object("rider", new Vector3(0f, 2f, 0f), cart.Transform), gravity: false);
+        var hat = scene.Sphere(scene.Object("hat", new Vector3(0f, 1f, 0f), rider.Transform), 0.2f);
+
+        Assert.Same(cart, cartBox.AttachedBody);
+        Assert.Same(rider, hat.AttachedBody);
+
+        rider.Enabled = false;
+        Assert.Same(cart, hat.AttachedBody);
+    }
+}

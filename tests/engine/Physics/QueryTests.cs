@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Arena.Platform.Tests.Physics;
+
+public class QueryTests
+{
+    private static List<string> Names(IEnumerable<Collider> colliders) => colliders.Select(c => c.Name).Order().ToList();
+
+    [Theory]
+    [InlineData(null, Layers.AllLayers, new[] { "body", "crate", "zone" })]
+    [InlineData(false, Layers.AllLayers, new[] { "body", "crate" })]
+    [InlineData(true, ~(1 << 5), new[] { "body", "zone" })]
+    public void Sphere_overlap_counts_triggers_by_the_switch_and_filters_layers(bool? includeTriggers, int mask, string[] expected)
+    {
+        using var scene = new PhysicsScene();
+        var crate = scene.Object("crate", new Vector3(1.5f, 0f, 0f));
+        crate.Layer = 5;
+        scene.Box(crate, Vector3.One);
+        scene.Sphere(scene.Object("zone", new Vector3(0f, 0f, 1.5f)), 0.6f, trigger: true);
+        var body = scene.Body(scene.Object("body", new Vector3(-1.5f, 0f, 0f)), gravity: false);
+        scene.Capsule(body.Object, 0.5f, 2f);
+        scene.Box(scene.Object("far", new Vector3(10f, 0f, 0f)), Vector3.One);
+        var results = new List<Collider>();
+
+        var count = scene.Physics.OverlapSphere(Vector3.Zero, 1.2f, results, mask, includeTriggers);
+
+        Assert.Equal(expected, Names(results));
+        Assert.Equal(expected.Length, count);
+    }
+
+    [Fact]
+    public void The_global_trigger_setting_applies_when_the_caller_does_not_choose()
+    {
+        using var scene = new PhysicsScene();
+        scene.Sphere(scene.Object("zone", Vector3.Zero), 1f, trigger: true);
+        var results = new List<Collider>();
+        scene.Physics.QueriesHitTriggers = false;
+
+        Assert.Equal(0, scene.Physics.OverlapSphere(Vector3.Zero, 0.5f, results));
+        Assert.Equal(1, scene.Physics.OverlapSphere(Vector3.Zero, 0.5f, results, includeTriggers: true));
+    }
+
+    [Fact]
+    public void A_ray_through_three_colliders_returns_all_three_with_points_normals_and_distances()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box(scene.Object("near", new Vector3(2f, 0f, 0f)), Vector3.One);
+        scene.Sphere(scene.Object("middle", new Vector3(5f, 0f, 0f)), 0.5f, trigger: true);
+        var far = scene.Body(scene.Object("far", new Vector3(8f, 0f, 0f)), gravity: false);
+        scene.Capsule(far.Object, 0.5f, 2f);
+        scene.Box(scene.Object("beyond", new Vector3(20f, 0f, 0f)), Vector3.One);
+        scene.Box(scene.Object("aside", new Vector3(5f, 3f, 0f)), Vector3.One);
+        var hits = new List<RaycastHit>();
+
+        var count = scene.Physics.RaycastAll(Vector3.Zero, new Vector3(3f, 0f, 0f), 15f, hits);
+
+        Assert.Equal(3, count);
+        var byName = hits.ToDictionary(h => h.Collider.Name);
+        Assert.Equal(["far", "middle", "near"], byName.Keys.Order());
+        Assert.Equal(1.5f, byName["near"].Distance, 1e-3f);
+        Assert.Equal(4.5f, byName["middle"].Distance, 1e-3f);
+        Assert.Equal(7.5f, byName["far"].Distance, 1e-3f);
+        Assert.Equal(new Vector3(7.5f, 0f, 0f), byName["far"].Point, new Vector3Comparer(1e-3f));
+        Assert.Equal(-Vector3.UnitX, byName["near"].Normal, new Vector3Comparer(1e-3f));
+        Assert.Same(far, byName["far"].RigidBody);
+    }
+
+    [Fact]
+    public void A_ray_leaves_out_the_ray_ignoring_layer_triggers_on_request_and_a_collider_holding_its_origin()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box(scene.Object("start", Vector3.Zero), Vector3.One);
+        var hidden = scene.Object("hidden", new Vector3(3f, 0f, 0f));
+        hidden.Layer = Layers.IgnoreRaycast;
+        scene.Box(hidden, Vector3.One);
+        scene.Sphere(scene.Object("zone", new Vector3(6f, 0f, 0f)), 0.5f, trigger: true);
+        var hits = new List<RaycastHit>();
+
+        scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 10f, hits);
+        Assert.Equal(["zone"], Names(hits.Select(h => h.Collider)));
+
+        scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 10f, hits, Layers.AllLayers, includeTriggers: false);
+        Assert.Equal(["hidden"], Names(hits.Select(h => h.Collider)));
+
+        Assert.Equal(0, scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 2f, hits));
+        Assert.Equal(0, scene.Physics.RaycastAll(Vector3.Zero, Vector3.Zero, 10f, hits));
+    }
+
+    [Fact]
+    public void Queries_refuse_broken_arguments()
+    {
+        using var scene = new PhysicsScene();
+        var colliders = new List<Collider>();
+        var hits = new List<RaycastHit>();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.Physics.OverlapSphere(Vector3.Zero, -1f, colliders));
+        Assert.Throws<ArgumentException>(() => scene.Physics.OverlapSphere(new Vector3(float.NaN), 1f, colliders));
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, float.NaN, hits));
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
