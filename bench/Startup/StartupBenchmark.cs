@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Arena.Platform;
+using Vastile.Systems.LoadersScenes;
+
+namespace Arena.Bench;
+
+/// <summary>
+/// From start to the first frame of the first game scene over the shipped content, headless: once on the manual
+/// clock, which gives the floor the authored waits and the sequence's frames set; then on a clock that follows real
+/// time at 60 frames a second, the first run counted from process start (runtime start and compilation included),
+/// later runs from engine construction.
+/// </summary>
+public static class StartupBenchmark
+{
+    private const string FirstScene = "Loading";
+    private const string GameScene = "Game";
+    private const int PacedRuns = 5;
+    private const int FrameLimit = 3600;
+    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(HeadlessHost.FrameSeconds);
+
+    public static void Run(TextWriter output)
+    {
+        var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        var first = PacedRun();
+        var cold = sinceProcessStart + first.Wall;
+
+        var floor = ManualClockRun();
+        output.WriteLine($"floor (manual clock): {floor.GameSeconds:0.000} s of game time in {floor.Frames} frames " +
+            $"(0.25 s loader delay + 0.1 s before activation + the sequence's frames at 60 fps)");
+        output.WriteLine($"cold, from process start: {cold.TotalSeconds:0.000} s, {cold.TotalSeconds - floor.GameSeconds:+0.000;-0.000} s beside the floor " +
+            $"({sinceProcessStart.TotalSeconds:0.000} s of it before this benchmark began)");
+
+        var warm = new List<double>();
+        for (var i = 0; i < PacedRuns; i++)
+            warm.Add(PacedRun().Wall.TotalSeconds);
+        warm.Sort();
+        var median = warm[warm.Count / 2];
+        output.WriteLine($"warm, from engine construction: median {median:0.000} s over {PacedRuns} runs " +
+            $"(min {warm[0]:0.000}, max {warm[^1]:0.000}), {median - floor.GameSeconds:+0.000;-0.000} s beside the floor");
+    }
+
+    private static (double GameSeconds, int Frames) ManualClockRun()
+    {
+        using var run = new BenchEngine();
+        var frames = 0;
+        while (!run.ReachedGameFrame && frames < FrameLimit)
+        {
+            run.Engine.RunFrame(HeadlessHost.FrameSeconds);
+            frames++;
+        }
+        run.ThrowIfStuck(frames);
+        return (run.Engine.Time.Time, frames);
+    }
+
+    private static (TimeSpan Wall, int Frames) PacedRun()
+    {
+        var watch = Stopwatch.StartNew();
+        using var run = new BenchEngine();
+        var previous = watch.Elapsed;
+        var frames = 0;
+        while (!run.ReachedGameFrame && frames < FrameLimit)
+        {
+            var now = watch.Elapsed;
+            run.Engine.RunFrame((float)(now - previous).TotalSeconds);
+            previous = now;
+            frames++;
+            // Frames start on a 60 fps beat, as under a window's vertical sync.
+            var due = FrameTime * frames;
+            var left = due - watch.Elapsed;
+            if (left > TimeSpan.Zero)
+                Thread.Sleep(left);
+        }
+        run.ThrowIfStuck(frames);
+        return (watch.Elapsed, frames);
+    }
+
+    /// <summary>An engine over the shipped content in a throw-away data folder, opened at the loading scene.</summary>
+    private sealed class BenchEngine : IDisposable
+    {
+        private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "arena-bench-startup-" + Guid.NewGuid().ToString("N"));
+        private Scene? _gameScene;
+
+        public BenchEngine()
+        {
+            // The content names the game's classes; the type catalog finds an assembly only through the entry
+            // assembly's references, and this program's code would otherwise never mention the game's.
+            _ = typeof(Arena.Game.Program).Assembly;
+            Engine = new Engine(EngineSettings.ForTests(_dataFolder) with { LogToFile = false });
+            if (!Engine.Scenes.LoadImmediately(FirstScene))
+                throw new InvalidOperationException($"The scene '{FirstScene}' could not be opened: {Errors()}");
+        }
+
+        public Engine Engine { get; }
+
+        /// <summary>True once a frame has run with the game scene loaded, that is, its first frame.</summary>
+        public bool ReachedGameFrame
+        {
+            get
+            {
+                var reached = _gameScene is { IsLoaded: true };
+                _gameScene ??= Engine.Scenes.GetLoadedScene(GameScene);
+                return reached;
+            }
+        }
+
+        /// <summary>Fails unless the game scene started through the framework's path, with the bar full.</summary>
+        public void ThrowIfStuck(int frames)
+        {
+            if (_gameScene is null)
+                throw new InvalidOperationException($"The game scene did not start within {frames} frames: {Errors()}");
+            if (LoadingSceneProgressor.Instance?.GetProgress() != 1f)
+                throw new InvalidOperationException("The game scene started without the loading bar reaching 1.");
+        }
+
+        private string Errors() => string.Join(" | ", Engine.Log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+
+        public void Dispose()
+        {
+            Engine.Dispose();
+            if (Directory.Exists(_dataFolder))
+                Directory.Delete(_dataFolder, recursive: true);
+        }
+    }
+}
