@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Arena.Platform;
+
+/// <summary>
+/// The root of an interface: its object and the objects below it that carry a <see cref="UiRect"/> form one
+/// screen layer. The scaler maps reference units to pixels so that a layout made for
+/// <see cref="referenceResolution"/> fits the display: with <see cref="matchWidthOrHeight"/> 0 the width decides
+/// the scale, with 1 the height, in between a geometric blend of both. The canvas covers the whole display.
+/// An object without a <see cref="UiRect"/> (and everything below it) is not part of the interface.
+/// </summary>
+[ExecutionOrder(-1000)]
+public sealed class Canvas : Component
+{
+    public Vector2 referenceResolution = new(1280f, 720f);
+
+    /// <summary>0 matches the width, 1 the height.</summary>
+    public float matchWidthOrHeight = 0.5f;
+
+    /// <summary>Canvases are drawn and hit in this order, higher on top; equal orders keep their enabling order.</summary>
+    public int sortOrder;
+
+    /// <summary>Pixels per reference unit, as of the latest refresh.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>The display's size in reference units, as of the latest refresh.</summary>
+    public Vector2 SizeInUnits { get; private set; }
+
+    internal InterfaceSystem System => InterfaceSystem.Of(Engine);
+
+    /// <summary>Pixels per reference unit for a screen and a reference resolution.</summary>
+    public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, float matchWidthOrHeight)
+    {
+        if (reference.X <= 0f || reference.Y <= 0f || !float.IsFinite(reference.X) || !float.IsFinite(reference.Y))
+            return 1f;
+        var match = float.IsFinite(matchWidthOrHeight) ? Math.Clamp(matchWidthOrHeight, 0f, 1f) : 0f;
+        var byWidth = MathF.Log2(screen.X / reference.X);
+        var byHeight = MathF.Log2(screen.Y / reference.Y);
+        return MathF.Pow(2f, byWidth + (byHeight - byWidth) * match);
+    }
+
+    /// <summary>Lays out every canvas now, so rectangles, opacities and the draw list reflect the latest changes.</summary>
+    public void Refresh() => System.Refresh();
+
+    internal void UpdateScale(Display display)
+    {
+        var screen = new Vector2(display.Width, display.Height);
+        ScaleFactor = ComputeScaleFactor(screen, referenceResolution, matchWidthOrHeight);
+        SizeInUnits = screen / ScaleFactor;
+    }
+
+    protected internal override void OnCreate()
+    {
+        // The canvas object is the root rectangle: it always covers the display.
+        if (GetComponent<UiRect>() is null)
+            Object.AddComponent<UiRect>();
+    }
+
+    protected internal override void OnEnable() => System.Register(this);
+
+    protected internal override void OnDisable() => System.Unregister(this);
+
+    protected internal override void OnFrame() => System.RunFrameOnce();
+}

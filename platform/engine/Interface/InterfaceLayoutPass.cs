@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Arena.Platform;
+
+/// <summary>
+/// Walks a canvas's hierarchy once: fits and arranges layout containers, places every rectangle (anchors, pivot,
+/// the transform's offset and scale, scroll shifts), carries canvas-group opacity and pointer flags and scroll
+/// clipping down, and appends the graphics to the draw list in hierarchy order. Allocates nothing.
+/// </summary>
+internal sealed class InterfaceLayoutPass(List<Graphic> drawList)
+{
+    private Canvas _canvas = null!;
+    private float _pixelsPerUnit;
+    private float _screenHeight;
+    private int _stamp;
+
+    public void Run(Canvas canvas, Display display, int stamp)
+    {
+        _canvas = canvas;
+        _pixelsPerUnit = canvas.ScaleFactor;
+        _screenHeight = display.Height;
+        _stamp = stamp;
+        var root = canvas.GetComponent<UiRect>();
+        if (root is null)
+            return;
+        var screen = new ScreenRect(0f, 0f, display.Width, display.Height);
+        var placement = new UiPlacement
+        {
+            LocalMin = Vector2.Zero,
+            Size = canvas.SizeInUnits,
+            SpaceOffset = Vector2.Zero,
+            SpaceScale = Vector2.One,
+            PixelRect = screen,
+            ClipRect = screen,
+            GroupAlpha = 1f,
+            GroupInteractable = true,
+            GroupBlocksPointer = true,
+        };
+        ApplyGroup(canvas.Object, ref placement);
+        VisitPlaced(canvas.Object, root, placement);
+    }
+
+    private void Visit(SceneObject obj, UiRect rect, in UiPlacement parent, ScrollView? parentScroll)
+    {
+        var layout = obj.GetComponent<LayoutGroup>() is { Enabled: true } group ? group : null;
+        layout?.FitToContent(rect, parent.Size);
+
+        var anchorLow = parent.LocalMin + parent.Size * rect.anchorMin;
+        var anchorHigh = parent.LocalMin + parent.Size * rect.anchorMax;
+        var size = anchorHigh - anchorLow + rect.sizeDelta;
+        var local = obj.Transform.LocalPosition;
+        var scale = obj.Transform.LocalScale;
+        var ownScale = new Vector2(scale.X, scale.Y);
+        var pivotPoint = anchorLow + (anchorHigh - anchorLow) * rect.pivot + rect.anchoredPosition + new Vector2(local.X, local.Y);
+        var min = pivotPoint - size * rect.pivot;
+        var shift = parentScroll is not null && parentScroll.content == rect ? parentScroll.ContentShift(size, parent.Size) : Vector2.Zero;
+
+        var placement = parent;
+        placement.LocalMin = min;
+        placement.Size = size;
+        placement.SpaceOffset = parent.SpaceOffset + parent.SpaceScale * (pivotPoint - ownScale * pivotPoint + shift);
+        placement.SpaceScale = parent.SpaceScale * ownScale;
+        placement.PixelRect = ToPixels(placement.SpaceOffset + placement.SpaceScale * min, placement.SpaceOffset + placement.SpaceScale * (min + size));
+        ApplyGroup(obj, ref placement);
+        VisitPlaced(obj, rect, placement);
+    }
+
+    /// <summary>Records the placement, draws the object's graphics, lays out its children and visits them.</summary>
+    private void VisitPlaced(SceneObject obj, UiRect rect, in UiPlacement placement)
+    {
+        rect.Place(placement, _canvas, _stamp);
+        var target = obj.GetComponent<PointerTarget>() is { Enabled: true } found ? found : null;
+        target?.SyncView();
+        var tint = target?.Tint ?? Color.White;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { Enabled: true, IsLive: true } graphic)
+            {
+                graphic.Place(rect, tint, drawList.Count);
+                drawList.Add(graphic);
+            }
+        }
+
+        if (obj.GetComponent<LayoutGroup>() is { Enabled: true } layout)
+            layout.Arrange(placement.Size);
+
+        var scroll = obj.GetComponent<ScrollView>() is { Enabled: true } view ? view : null;
+        var childPlacement = placement;
+        if (scroll is not null)
+            childPlacement.ClipRect = Intersect(placement.ClipRect, placement.PixelRect);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Object;
+            if (child.ActiveInHierarchy && child.GetComponent<UiRect>() is { } childRect)
+                Visit(child, childRect, childPlacement, scroll);
+        }
+    }
+
+    private static void ApplyGroup(SceneObject obj, ref UiPlacement placement)
+    {
+        if (obj.GetComponent<CanvasGroup>() is not { Enabled: true } group)
+            return;
+        placement.GroupAlpha *= group.ClampedAlpha;
+        placement.GroupInteractable &= group.interactable;
+        placement.GroupBlocksPointer &= group.blocksPointer;
+    }
+
+    /// <summary>Canvas units (Y up from the bottom) to screen pixels (Y down from the top).</summary>
+    private ScreenRect ToPixels(Vector2 a, Vector2 b)
+    {
+        var low = Vector2.Min(a, b) * _pixelsPerUnit;
+        var high = Vector2.Max(a, b) * _pixelsPerUnit;
+        return new ScreenRect(low.X, _screenHeight - high.Y, high.X - low.X, high.Y - low.Y);
+    }
+
+    private static ScreenRect Intersect(ScreenRect a, ScreenRect b)
+    {
+        var left = MathF.Max(a.X, b.X);
+        var top = MathF.Max(a.Y, b.Y);
+        var right = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new ScreenRect(left, top, MathF.Max(0f, right - left), MathF.Max(0f, bottom - top));
+    }
+}

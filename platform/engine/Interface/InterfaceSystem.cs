@@ -1,0 +1,142 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Arena.Platform;
+
+/// <summary>
+/// The interface of one engine: its enabled canvases, the draw list and the focus. Once a frame, in the first
+/// canvas's frame step, it lays out every canvas, then routes the pointer and the keyboard from the input
+/// snapshot to the widgets. The desktop drawer calls <see cref="Refresh"/> before drawing, so it sees the changes
+/// made later in the frame, then draws <see cref="DrawList"/> in order (each graphic's
+/// <see cref="Graphic.PixelRect"/>, clipped to its <see cref="Graphic.ClipRect"/>).
+/// </summary>
+public sealed class InterfaceSystem
+{
+    private static readonly ConditionalWeakTable<Engine, InterfaceSystem> Systems = new();
+
+    private readonly Engine _engine;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Graphic> _drawList = [];
+    private readonly InterfaceLayoutPass _layout;
+    private readonly PointerRouter _pointers;
+    private long _routedFrame = -1;
+
+    private InterfaceSystem(Engine engine)
+    {
+        _engine = engine;
+        _layout = new InterfaceLayoutPass(_drawList);
+        _pointers = new PointerRouter(this, engine);
+    }
+
+    public static InterfaceSystem Of(Engine engine) => Systems.GetValue(engine, static e => new InterfaceSystem(e));
+
+    /// <summary>Enabled canvases in drawing order: by sort order, then by the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Every graphic placed by the latest refresh, in drawing order (later ones on top).</summary>
+    public IReadOnlyList<Graphic> DrawList => _drawList;
+
+    /// <summary>Counts refreshes; a rectangle whose stamp differs was not placed by the latest one.</summary>
+    public int RefreshCount { get; private set; }
+
+    /// <summary>The text input that takes typing, if any.</summary>
+    public TextInput? FocusedInput { get; private set; }
+
+    /// <summary>Lays out every canvas now: rectangles, opacities, clipping and the draw list.</summary>
+    public void Refresh()
+    {
+        RefreshCount++;
+        _drawList.Clear();
+        SortCanvases();
+        var display = _engine.Display;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsLive || IsNested(canvas))
+                continue;
+            canvas.UpdateScale(display);
+            _layout.Run(canvas, display, RefreshCount);
+        }
+    }
+
+    /// <summary>The topmost graphic at a screen point that catches the pointer, as of the latest refresh.</summary>
+    public Graphic? HitTest(Vector2 pixel)
+    {
+        for (var i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var graphic = _drawList[i];
+            if (!graphic.capturesPointer || !graphic.IsLive || !graphic.Enabled || !graphic.Object.ActiveInHierarchy)
+                continue;
+            if (graphic.Rect is { GroupBlocksPointer: true } rect && rect.ClipRect.Contains(pixel) && rect.PixelRect.Contains(pixel))
+                return graphic;
+        }
+        return null;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+            _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>The frame step of the interface; every canvas calls it and only the first call of a frame works.</summary>
+    internal void RunFrameOnce()
+    {
+        var frame = _engine.Time.FrameCount;
+        if (frame == _routedFrame)
+            return;
+        _routedFrame = frame;
+        Refresh();
+        var input = _engine.Input;
+        _pointers.Route(input);
+        if (FocusedInput is { } focused)
+        {
+            if (focused.IsInteractable)
+                focused.HandleKeyboard(input);
+            else
+                DropFocus(focused);
+        }
+    }
+
+    /// <summary>Gives the focus to <paramref name="input"/> (or to none), ending the edit of the input that had it.</summary>
+    internal void MoveFocus(TextInput? input)
+    {
+        if (input == FocusedInput)
+            return;
+        var previous = FocusedInput;
+        FocusedInput = input;
+        previous?.LoseFocus(endEdit: true);
+        if (FocusedInput == input)
+            input?.GainFocus();
+    }
+
+    /// <summary>Takes the focus from an input that went away, without ending its edit.</summary>
+    internal void DropFocus(TextInput input)
+    {
+        if (FocusedInput != input)
+            return;
+        FocusedInput = null;
+        input.LoseFocus(endEdit: false);
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, and allocation-free on the handful of canvases there are.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].sortOrder > canvas.sortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = canvas;
+        }
+    }
+
+    /// <summary>A canvas inside another canvas is laid out as a plain rectangle of the outer one.</summary>
+    private static bool IsNested(Canvas canvas) => canvas.Transform.Parent?.Object.GetComponentInParent<Canvas>() is not null;
+}

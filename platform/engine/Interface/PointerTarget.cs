@@ -1,0 +1,58 @@
+namespace Arena.Platform;
+
+/// <summary>
+/// A widget that reacts to the pointer: the nearest one on or above the topmost graphic under the pointer receives
+/// its press, hold and release. It reacts only while <see cref="IsInteractable"/>; when it does not, it still
+/// swallows the pointer, so nothing underneath is pressed instead.
+/// </summary>
+public abstract class PointerTarget : Component
+{
+    public bool interactable = true;
+
+    /// <summary>Its own flag, the canvas groups above it, and its object active with the component enabled.</summary>
+    public bool IsInteractable =>
+        interactable && IsLive && IsActiveAndEnabled && (GetComponent<UiRect>() is not { } rect || rect.GroupInteractable);
+
+    /// <summary>The tint for the graphics on this object, showing the widget's state.</summary>
+    protected internal virtual Color Tint => Color.White;
+
+    /// <summary>A pointer came down on this widget.</summary>
+    protected internal virtual void OnPointerDown() { }
+
+    /// <summary>Once a frame while the pointer that came down here is held; <paramref name="over"/> while it is still over it.</summary>
+    protected internal virtual void OnPointerHeld(float heldSeconds, bool over) { }
+
+    /// <summary>The pointer that came down here was lifted, over this widget or elsewhere.</summary>
+    protected internal virtual void OnPointerUp(bool over) { }
+
+    /// <summary>The press turned into something else (a scroll drag); no release follows.</summary>
+    protected internal virtual void OnPointerCancel() { }
+
+    /// <summary>Brings what it shows (a checkmark, a text) in line with its fields; runs at every interface refresh.</summary>
+    protected internal virtual void SyncView() { }
+
+    /// <summary>Runs a hook or handler raised by the pointer; a failure is logged and does not stop the interface.</summary>
+    private protected void Raise(EventHook hook, string what)
+    {
+        try
+        {
+            hook.Invoke();
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Exception(e, $"{this} {what}");
+        }
+    }
+
+    private protected void Raise<T>(EventHook<T> hook, T value, string what)
+    {
+        try
+        {
+            hook.Invoke(value);
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Exception(e, $"{this} {what}");
+        }
+    }
+}
