@@ -8,6 +8,8 @@ public static class Program
         ["engine"] = EngineBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
         ["desktop"] = DesktopBenchmark.Run,
+        ["startup"] = StartupBenchmark.Run,
+        ["content"] = ContentBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -1,9 +1,13 @@
 using Arena.Platform;
+using Vastile.Systems.GlobalEvents;
 
 namespace Arena.Game;
 
 public static class Program
 {
+    /// <summary>The scene every normal start opens: the loading screen, which brings up the framework.</summary>
+    public const string FirstSceneName = "Loading";
+
     public static int Main(string[] args)
     {
         var options = HostOptions.Parse(args, out var error);
@@ -18,6 +22,10 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        // The framework's graph trigger must be known before any scene or check reads a graph.
+        GlobalEventTrigger.Register();
+        if (options.CheckContent)
+            return ContentCheck.Run(EngineSettings.DefaultContentFolder, Console.Out);
 
         var dataFolder = DataFolder.Resolve(EngineSettings.DefaultAppName, options.DataDir);
         using var engine = new Engine(new EngineSettings
@@ -26,6 +34,9 @@ public static class Program
             Seed = options.Seed,
             WaitForBackgroundWork = options.Headless,
         });
+        var firstScene = options.Scene ?? FirstSceneName;
+        if (!engine.Scenes.LoadImmediately(firstScene))
+            return 1;
         if (!options.Headless)
             return Arena.Platform.Desktop.DesktopHost.Run(engine, options);
         HeadlessHost.Run(engine, options.Frames);

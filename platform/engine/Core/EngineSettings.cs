@@ -10,8 +10,11 @@ public sealed record EngineSettings
 
     public int Seed { get; init; }
 
+    /// <summary>The content folder the build copies next to the program.</summary>
+    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
     /// <summary>The folder of scenes, templates, settings, sounds and pictures; its scenes are registered at start.</summary>
-    public string ContentFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public string ContentFolder { get; init; } = DefaultContentFolder;
 
     public bool LogToConsole { get; init; } = true;
 

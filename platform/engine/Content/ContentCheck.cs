@@ -1,0 +1,143 @@
+namespace Arena.Platform;
+
+/// <summary>
+/// Validates a whole content folder: every scene, template and settings file loads; every scene name written in
+/// a [SceneName] field names a shipped scene; and every component and settings asset that is an
+/// <see cref="IContentValidator"/> is content with itself. Scenes and templates are built under an inactive
+/// object for that last step, so none of their steps run.
+/// </summary>
+public static class ContentCheck
+{
+    /// <summary>Checks the folder in an engine of its own, prints each problem as "file: path: message" and returns the exit code (0 when clean).</summary>
+    public static int Run(string contentFolder, TextWriter output)
+    {
+        if (!Directory.Exists(contentFolder))
+        {
+            output.WriteLine($"{contentFolder}: $: there is no content folder here");
+            return 1;
+        }
+        var dataFolder = Path.Combine(Path.GetTempPath(), "arena-content-check-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var engine = new Engine(new EngineSettings
+            {
+                DataFolder = dataFolder,
+                ContentFolder = contentFolder,
+                LogToConsole = false,
+                LogToFile = false,
+            });
+            var problems = Check(engine.Content);
+            foreach (var problem in problems)
+                output.WriteLine(problem);
+            output.WriteLine(problems.Count == 0
+                ? $"content check: {FileCount(contentFolder)} files, no problems"
+                : $"content check: {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
+            return problems.Count == 0 ? 0 : 1;
+        }
+        finally
+        {
+            if (Directory.Exists(dataFolder))
+                Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    /// <summary>Every problem of the library's folder, each once, in file order.</summary>
+    public static IReadOnlyList<ContentProblem> Check(ContentLibrary library)
+    {
+        var problems = new List<ContentProblem>();
+        var built = new List<(string File, ObjectPlan Plan)>();
+        foreach (var name in library.SceneNames)
+            if (Attempt(problems, () => library.ReadScene(name, static _ => { })) is { } scene)
+                built.Add((scene.File, scene));
+        foreach (var path in ContentFiles(library, ContentPaths.TemplatesFolder))
+            if (Attempt(problems, () => library.LoadTemplate(path)) is { } template)
+                built.Add((template.Plan.File, template.Plan));
+        var settings = new List<SettingsAsset>();
+        foreach (var path in ContentFiles(library, ContentPaths.SettingsFolder))
+        {
+            var asset = library.ReadSettings(path, out var settingsProblems, out _);
+            problems.AddRange(settingsProblems);
+            if (asset is not null)
+                settings.Add(asset);
+        }
+        CheckSceneNames(library, problems);
+        foreach (var (file, plan) in built)
+            Validate(library.Engine, file, plan, problems);
+        foreach (var asset in settings)
+            if (asset is IContentValidator validator)
+                Validate(validator, ContentPaths.FileName(asset.Path!, ContentPaths.JsonExtension), JsonPaths.Display(JsonPaths.Root), problems);
+        return problems.Distinct().ToList();
+    }
+
+    private static T? Attempt<T>(List<ContentProblem> problems, Func<T> load) where T : class
+    {
+        try
+        {
+            return load();
+        }
+        catch (ContentException e)
+        {
+            problems.AddRange(e.Problems);
+            return null;
+        }
+    }
+
+    private static void CheckSceneNames(ContentLibrary library, List<ContentProblem> problems)
+    {
+        foreach (var use in library.SceneNameUses)
+            if (!library.SceneNames.Contains(use.SceneName, StringComparer.Ordinal))
+                problems.Add(new ContentProblem(use.File, use.Path,
+                    $"there is no scene named '{use.SceneName}'; the scenes are {string.Join(", ", library.SceneNames)}"));
+    }
+
+    /// <summary>Builds the plan under an inactive object (so no step runs), asks its validators, and destroys it again.</summary>
+    private static void Validate(Engine engine, string file, ObjectPlan plan, List<ContentProblem> problems)
+    {
+        var holder = engine.CreateObject("content check");
+        holder.SetActive(false);
+        try
+        {
+            PlanBuilder.Build(plan, engine, scene: null, holder.Transform, position: null, rotation: null, out var components);
+            for (var i = 0; i < components.Length; i++)
+                if (components[i] is IContentValidator validator)
+                    Validate(validator, file, JsonPaths.Display(plan.Components[i].Path), problems);
+        }
+        catch (ContentException e)
+        {
+            problems.AddRange(e.Problems);
+        }
+        finally
+        {
+            engine.DestroyImmediate(holder);
+        }
+    }
+
+    private static void Validate(IContentValidator validator, string file, string where, List<ContentProblem> problems)
+    {
+        var found = new List<string>();
+        try
+        {
+            validator.Validate(found);
+        }
+        catch (Exception e)
+        {
+            found.Add($"the check itself failed: {e.Message}");
+        }
+        foreach (var message in found)
+            problems.Add(new ContentProblem(file, where, $"{validator.GetType().Name}: {message}"));
+    }
+
+    /// <summary>The content paths ("Templates/Levels/Level1") of every JSON file under a folder, in name order.</summary>
+    private static IEnumerable<string> ContentFiles(ContentLibrary library, string folder)
+    {
+        var root = Path.Combine(library.RootFolder, folder);
+        if (!Directory.Exists(root))
+            return [];
+        return Directory.GetFiles(root, "*" + ContentPaths.JsonExtension, SearchOption.AllDirectories)
+            .Select(file => Path.GetRelativePath(library.RootFolder, file).Replace(Path.DirectorySeparatorChar, '/')[..^ContentPaths.JsonExtension.Length])
+            .Order(StringComparer.Ordinal);
+    }
+
+    private static int FileCount(string contentFolder) =>
+        Directory.GetFiles(contentFolder, "*" + ContentPaths.JsonExtension, SearchOption.AllDirectories).Length;
+}

@@ -1,0 +1,261 @@
+using System.Text.Json;
+
+namespace Arena.Platform;
+
+/// <summary>
+/// One load from the content folder, with every file it pulls in. Files referred to by a field are read after
+/// the file that refers to them (so two files may refer to each other); a template placed inside a file is read
+/// at once, and placing one inside itself, directly or not, is a cycle. The session commits everything it read
+/// to the library's caches, or nothing when any file had a problem.
+/// </summary>
+internal sealed class LoadSession(ContentLibrary library)
+{
+    private readonly Dictionary<string, ObjectTemplate> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SettingsAsset> _settings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ContentFile> _files = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    private readonly List<string> _expanding = [];
+    private readonly Queue<Action> _pending = new();
+    private readonly List<SettingsAsset> _settingsInLoadOrder = [];
+    private readonly List<(string Target, ContentProblem Site)> _references = [];
+    private readonly List<ContentProblem> _problems = [];
+    private readonly List<SceneNameUse> _sceneNames = [];
+
+    public IReadOnlyList<ContentProblem> Problems => _problems;
+
+    public void SceneNameUsed(SceneNameUse use) => _sceneNames.Add(use);
+
+    /// <summary>The template a field refers to; it is read later in this session unless already known.</summary>
+    public ObjectTemplate? ReferenceTemplate(string path, ReadContext context, string jsonPath)
+    {
+        if (!Resolve(path, ContentPaths.TemplatesFolder, ContentPaths.JsonExtension, "template", context, jsonPath, out var fullPath))
+            return null;
+        if (library.CachedTemplate(path) is { } cached)
+            return cached;
+        NoteReference(path, context, jsonPath);
+        if (_templates.TryGetValue(path, out var known))
+            return known;
+        var template = new ObjectTemplate(library, path);
+        _templates[path] = template;
+        _pending.Enqueue(() => ReadTemplate(template, fullPath));
+        return template;
+    }
+
+    /// <summary>The plan of a template placed inside a file, read now.</summary>
+    public ObjectPlan? ExpandTemplate(string path, ReadContext context, string jsonPath)
+    {
+        if (!Resolve(path, ContentPaths.TemplatesFolder, ContentPaths.JsonExtension, "template", context, jsonPath, out var fullPath))
+            return null;
+        if (library.CachedTemplate(path) is { } cached)
+            return cached.Plan;
+        if (_expanding.Contains(path, StringComparer.Ordinal))
+        {
+            context.Problem(jsonPath, $"template cycle: {string.Join(" → ", _expanding.SkipWhile(p => p != path))} → {path}");
+            return null;
+        }
+        if (!_templates.TryGetValue(path, out var template))
+            _templates[path] = template = new ObjectTemplate(library, path);
+        ReadTemplate(template, fullPath);
+        if (template.IsRead)
+            return template.Plan;
+        context.Problem(jsonPath, $"the template '{path}' has problems");
+        return null;
+    }
+
+    /// <summary>The settings asset a field refers to (which must be a <paramref name="expected"/>); its fields are read later in this session.</summary>
+    public SettingsAsset? ReferenceSettings(Type expected, string path, ReadContext context, string jsonPath)
+    {
+        if (!Resolve(path, ContentPaths.SettingsFolder, ContentPaths.JsonExtension, "settings asset", context, jsonPath, out var fullPath))
+            return null;
+        NoteReference(path, context, jsonPath);
+        var asset = library.CachedSettings(path) ?? StartSettings(path, fullPath);
+        if (asset is null || expected.IsInstanceOfType(asset))
+            return asset;
+        context.Problem(jsonPath, $"'{path}' holds a {TypeCatalog.NameOf(asset.GetType())}, not a {TypeCatalog.NameOf(expected)}");
+        return null;
+    }
+
+    /// <summary>A sound clip or a picture; the file must exist.</summary>
+    public ContentFile? ReferenceFile(Type fileType, string path, ReadContext context, string jsonPath)
+    {
+        var isSound = fileType == typeof(SoundClip);
+        var (folder, extension, what) = isSound ? (SoundClip.Folder, SoundClip.Extension, "sound") : (Picture.Folder, Picture.Extension, "picture");
+        if (!Resolve(path, folder, extension, what, context, jsonPath, out var fullPath))
+            return null;
+        if ((library.CachedFile(path) ?? _files.GetValueOrDefault(path)) is { } known)
+            return known;
+        ContentFile file = isSound ? new SoundClip(path, fullPath) : new Picture(path, fullPath);
+        _files[path] = file;
+        return file;
+    }
+
+    /// <summary>Starts a template load by path, as a caller asked for it rather than a field.</summary>
+    public ObjectTemplate? RequestTemplate(string path)
+    {
+        var context = new ReadContext(ContentPaths.FileName(path, ContentPaths.JsonExtension), this, scope: null, authored: true);
+        ObjectTemplate? template = null;
+        if (Resolve(path, ContentPaths.TemplatesFolder, ContentPaths.JsonExtension, "template", context, JsonPaths.Root, out var fullPath))
+        {
+            template = library.CachedTemplate(path) ?? new ObjectTemplate(library, path);
+            if (!template.IsRead)
+            {
+                _templates[path] = template;
+                ReadTemplate(template, fullPath);
+            }
+        }
+        _problems.AddRange(context.Problems);
+        return template;
+    }
+
+    /// <summary>Starts a settings load by path; null (and no problem) when the file does not exist.</summary>
+    public SettingsAsset? RequestSettings(string path)
+    {
+        if (!ContentPaths.TryResolve(library.RootFolder, path, ContentPaths.SettingsFolder, ContentPaths.JsonExtension, out var fullPath, out var problem))
+        {
+            _problems.Add(new ContentProblem(path, JsonPaths.Display(JsonPaths.Root), problem));
+            return null;
+        }
+        return File.Exists(fullPath) ? library.CachedSettings(path) ?? StartSettings(path, fullPath) : null;
+    }
+
+    /// <summary>Reads a scene file into a plan, reporting progress over its objects.</summary>
+    public ObjectPlan? ReadScene(string name, string fullPath, Action<float> progress)
+    {
+        var context = new ReadContext(ContentPaths.FileName(ContentPaths.ScenesFolder + name, ContentPaths.JsonExtension), this, scope: null, authored: true);
+        using var document = JsonFiles.Read(fullPath, context);
+        var plan = document is null ? null : ObjectFileReader.ReadScene(document.RootElement, context, progress);
+        _problems.AddRange(context.Problems);
+        return plan;
+    }
+
+    /// <summary>
+    /// Reads every file that was referred to, then either commits the session to the library (settings assets get
+    /// their <see cref="SettingsAsset.OnLoaded"/> first) or, when anything had a problem, commits nothing.
+    /// </summary>
+    public bool Finish()
+    {
+        while (_pending.TryDequeue(out var read))
+            read();
+        foreach (var (target, site) in _references)
+            if (_failed.Contains(target))
+                _problems.Add(site with { Message = $"refers to '{target}', which has problems" });
+        if (_problems.Count > 0)
+            return false;
+        foreach (var asset in _settingsInLoadOrder)
+        {
+            try
+            {
+                asset.OnLoaded();
+            }
+            catch (Exception e)
+            {
+                _problems.Add(new ContentProblem(ContentPaths.FileName(asset.Path!, ContentPaths.JsonExtension), JsonPaths.Display(JsonPaths.Root), $"could not be loaded: {e.Message}"));
+            }
+        }
+        if (_problems.Count > 0)
+            return false;
+        library.Commit(_templates.Values, _settings.Values, _files.Values, _sceneNames);
+        return true;
+    }
+
+    private void ReadTemplate(ObjectTemplate template, string fullPath)
+    {
+        if (template.IsRead || _failed.Contains(template.Path))
+            return;
+        var context = new ReadContext(ContentPaths.FileName(template.Path, ContentPaths.JsonExtension), this, scope: null, authored: true);
+        _expanding.Add(template.Path);
+        using (var document = JsonFiles.Read(fullPath, context))
+        {
+            var plan = document is null ? null : ObjectFileReader.ReadTemplate(document.RootElement, context);
+            if (plan is not null)
+                template.SetPlan(plan);
+        }
+        _expanding.RemoveAt(_expanding.Count - 1);
+        Record(template.Path, context);
+    }
+
+    /// <summary>Makes the asset from the file's "type" now, so references can hold it; its fields are read later.</summary>
+    private SettingsAsset? StartSettings(string path, string fullPath)
+    {
+        if (_settings.TryGetValue(path, out var started))
+            return started;
+        if (_failed.Contains(path))
+            return null;
+        var context = new ReadContext(ContentPaths.FileName(path, ContentPaths.JsonExtension), this, scope: null, authored: true);
+        var document = JsonFiles.Read(fullPath, context);
+        var asset = document is null ? null : CreateSettings(document.RootElement, context);
+        if (asset is null)
+        {
+            document?.Dispose();
+            Record(path, context);
+            return null;
+        }
+        asset.Path = path;
+        _settings[path] = asset;
+        _pending.Enqueue(() =>
+        {
+            using (document)
+                ReadSettingsFields(asset, document!.RootElement, context);
+        });
+        return asset;
+    }
+
+    private static SettingsAsset? CreateSettings(JsonElement root, ReadContext context)
+    {
+        var typePath = JsonPaths.Member(JsonPaths.Root, ObjectFileReader.TypeKey);
+        if (root.ValueKind != JsonValueKind.Object)
+            context.Problem(JsonPaths.Root, "expected a settings asset: {\"type\": \"ClassName\", ...fields}");
+        else if (!root.TryGetProperty(ObjectFileReader.TypeKey, out var typeJson) || typeJson.ValueKind != JsonValueKind.String)
+            context.Problem(typePath, "expected the settings class name");
+        else if (!TypeCatalog.Shared.TryFind(typeJson.GetString()!, out var type, out var problem))
+            context.Problem(typePath, problem);
+        else if (!typeof(SettingsAsset).IsAssignableFrom(type) || !TypeCatalog.IsConstructible(type))
+            context.Problem(typePath, $"'{typeJson.GetString()}' is not a concrete settings asset class with a constructor taking nothing");
+        else
+            return (SettingsAsset)TypeCatalog.CreateInstance(type);
+        return null;
+    }
+
+    private void ReadSettingsFields(SettingsAsset asset, JsonElement root, ReadContext context)
+    {
+        var writes = RecordCodec.ReadMembers(SerializedType.Of(asset.GetType()), root, context, JsonPaths.Root, [ObjectFileReader.TypeKey]);
+        if (writes is not null)
+        {
+            try
+            {
+                new RecordPlan(asset.GetType(), writes).Apply(asset, BuildContext.Empty, PlanScope.Root);
+            }
+            catch (MemberWriteException e)
+            {
+                context.Problem(e.Path, $"could not be set: {e.InnerException!.Message}");
+            }
+        }
+        _settingsInLoadOrder.Add(asset);
+        Record(asset.Path!, context);
+    }
+
+    private void Record(string path, ReadContext context)
+    {
+        if (context.HasProblems)
+        {
+            _failed.Add(path);
+            _problems.AddRange(context.Problems);
+        }
+    }
+
+    private void NoteReference(string path, ReadContext context, string jsonPath) =>
+        _references.Add((path, new ContentProblem(context.File, JsonPaths.Display(jsonPath), "")));
+
+    private bool Resolve(string path, string folder, string extension, string what, ReadContext context, string jsonPath, out string fullPath)
+    {
+        if (!ContentPaths.TryResolve(library.RootFolder, path, folder, extension, out fullPath, out var problem))
+        {
+            context.Problem(jsonPath, problem);
+            return false;
+        }
+        if (File.Exists(fullPath))
+            return true;
+        context.Problem(jsonPath, $"there is no {what} '{path}' ({ContentPaths.FileName(path, extension)} is missing)");
+        return false;
+    }
+}

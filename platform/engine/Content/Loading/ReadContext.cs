@@ -1,0 +1,23 @@
+namespace Arena.Platform;
+
+/// <summary>
+/// What reading one file needs: its name for messages, the problems found so far, the load session that
+/// resolves templates, settings and files, and the file's objects when references to them are allowed.
+/// </summary>
+internal sealed class ReadContext(string file, LoadSession? session, FileScope? scope, bool authored)
+{
+    private readonly List<ContentProblem> _problems = [];
+
+    public string File { get; } = file;
+    public LoadSession? Session { get; } = session;
+    public FileScope? Scope { get; set; } = scope;
+
+    /// <summary>True for content files that designers write; false for JSON text the program wrote itself.</summary>
+    public bool Authored { get; } = authored;
+    public IReadOnlyList<ContentProblem> Problems => _problems;
+    public bool HasProblems => _problems.Count > 0;
+
+    public void Problem(string path, string message) => _problems.Add(new ContentProblem(File, JsonPaths.Display(path), message));
+
+    public void SceneNameUsed(string path, string sceneName) => Session?.SceneNameUsed(new SceneNameUse(File, JsonPaths.Display(path), sceneName));
+}

@@ -1,0 +1,33 @@
+namespace Arena.Platform;
+
+/// <summary>A list or an array, made fresh for every build so that no two objects share one.</summary>
+internal abstract class ListPlan(ValuePlan[] items) : ValuePlan
+{
+    protected ValuePlan[] Items { get; } = items;
+
+    /// <summary>The plan for a List&lt;T&gt; or a T[] of the given items; typed, so building needs no reflection.</summary>
+    public static ListPlan For(Type collectionType, Type elementType, ValuePlan[] items) =>
+        (ListPlan)Activator.CreateInstance((collectionType.IsArray ? typeof(ArrayOf<>) : typeof(ListOf<>)).MakeGenericType(elementType), [items])!;
+
+    private sealed class ListOf<T>(ValuePlan[] items) : ListPlan(items)
+    {
+        public override object? Create(object? existing, in BuildContext context, PlanScope scope)
+        {
+            var list = new List<T>(Items.Length);
+            foreach (var item in Items)
+                list.Add((T)item.Create(null, context, scope)!);
+            return list;
+        }
+    }
+
+    private sealed class ArrayOf<T>(ValuePlan[] items) : ListPlan(items)
+    {
+        public override object? Create(object? existing, in BuildContext context, PlanScope scope)
+        {
+            var array = new T[Items.Length];
+            for (var i = 0; i < array.Length; i++)
+                array[i] = (T)Items[i].Create(null, context, scope)!;
+            return array;
+        }
+    }
+}

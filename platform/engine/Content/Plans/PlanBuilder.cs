@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Arena.Platform;
+
+/// <summary>
+/// Builds a plan's objects inside one build scope: every object first, then every component, then every field
+/// value (so references find the new copies), and the creation and enable steps when the scope ends. If any
+/// value is refused, what was built is destroyed again and the problem names the file and the JSON path.
+/// </summary>
+internal static class PlanBuilder
+{
+    /// <summary>
+    /// Builds the plan under <paramref name="parent"/> (else at the top of <paramref name="scene"/>, else of the
+    /// active scene) and returns its top objects. A given position or rotation replaces the top objects' own,
+    /// in world space.
+    /// </summary>
+    public static SceneObject[] Build(ObjectPlan plan, Engine engine, Scene? scene, Transform? parent, Vector3? position = null, Quaternion? rotation = null) =>
+        Build(plan, engine, scene, parent, position, rotation, out _);
+
+    /// <summary>As <see cref="Build(ObjectPlan, Engine, Scene?, Transform?, Vector3?, Quaternion?)"/>, also giving the components in plan order.</summary>
+    public static SceneObject[] Build(ObjectPlan plan, Engine engine, Scene? scene, Transform? parent, Vector3? position, Quaternion? rotation, out Component[] components)
+    {
+        var objects = new SceneObject[plan.Objects.Length];
+        components = new Component[plan.Components.Length];
+        var tops = new List<SceneObject>(1);
+        var current = "";
+        using (engine.BeginBuild())
+        {
+            try
+            {
+                for (var i = 0; i < objects.Length; i++)
+                {
+                    var spec = plan.Objects[i];
+                    current = spec.Path;
+                    var obj = engine.CreateObject(spec.Name, spec.Parent < 0 ? parent : objects[spec.Parent].Transform, scene);
+                    Place(obj, spec);
+                    if (spec.Parent < 0)
+                    {
+                        tops.Add(obj);
+                        if (position is { } p)
+                            obj.Transform.Position = p;
+                        if (rotation is { } r)
+                            obj.Transform.Rotation = r;
+                    }
+                    objects[i] = obj;
+                }
+                for (var i = 0; i < components.Length; i++)
+                {
+                    var spec = plan.Components[i];
+                    current = spec.Path;
+                    var component = objects[spec.Object].AddComponent(spec.Type);
+                    if (!spec.Enabled)
+                        component.Enabled = false;
+                    components[i] = component;
+                }
+                var context = new BuildContext(objects, components);
+                for (var i = 0; i < components.Length; i++)
+                {
+                    current = plan.Components[i].Path;
+                    foreach (var write in plan.Components[i].Writes)
+                        write.Write.Apply(components[i], context, write.Scope);
+                }
+            }
+            catch (Exception e)
+            {
+                foreach (var top in tops)
+                    if (top.IsLive)
+                        engine.DestroyImmediate(top);
+                throw Problem(plan.File, current, e);
+            }
+        }
+        return tops.ToArray();
+    }
+
+    private static void Place(SceneObject obj, in ObjectSpec spec)
+    {
+        obj.Tag = spec.Tag;
+        obj.Layer = spec.Layer;
+        var transform = obj.Transform;
+        if (spec.Position != Vector3.Zero)
+            transform.LocalPosition = spec.Position;
+        if (!spec.Rotation.IsIdentity)
+            transform.LocalRotation = spec.Rotation;
+        if (spec.Scale != Vector3.One)
+            transform.LocalScale = spec.Scale;
+        if (!spec.Active)
+            obj.SetActive(false);
+    }
+
+    private static ContentException Problem(string file, string path, Exception e)
+    {
+        var (where, cause) = e switch
+        {
+            MemberWriteException write => (write.Path, write.InnerException!),
+            TargetInvocationException { InnerException: { } inner } => (path, inner),
+            _ => (path, e),
+        };
+        return new ContentException(new ContentProblem(file, JsonPaths.Display(where), $"could not be built: {cause.Message}"), cause);
+    }
+}
