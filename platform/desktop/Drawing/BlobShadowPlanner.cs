@@ -23,8 +23,10 @@ internal sealed class BlobShadowPlanner
     {
         shadows.Clear();
         _groundToLocal.Clear();
-        foreach (var renderer in renderers)
+        // Indexed loops: a foreach over the list interface would allocate an enumerator every frame.
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (renderer.Shape != ShapeKind.Box || renderer.CastsShadow)
                 continue;
             var unitToWorld = ShapePlacement.UnitMeshToWorld(renderer, renderer.Transform.LocalToWorld);
@@ -32,8 +34,9 @@ internal sealed class BlobShadowPlanner
                 _groundToLocal.Add(worldToUnit);
         }
 
-        foreach (var renderer in renderers)
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (!renderer.CastsShadow)
                 continue;
             var centre = renderer.Transform.Position;

@@ -3,7 +3,8 @@ using Raylib_cs;
 namespace Arena.Platform.Desktop;
 
 /// <summary>
-/// Runs the engine in a window: one engine frame from the window's clock, then the world is drawn.
+/// Runs the engine in a window: one engine frame from the window's clock, then the world is drawn and the
+/// interface over it. The engine's display follows the window's size.
 /// The window's keyboard, mouse and touches feed the engine's input. F3 shows the collider outlines.
 /// F11 or Alt+Enter switch fullscreen (borderless, on the window's monitor) and back to the old window size; the
 /// windowed size and the fullscreen flag are remembered in the key-value store. While the window has no focus the
@@ -78,9 +79,11 @@ public sealed class DesktopHost
             _settings.WindowResized(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Store);
             if (_settings.Fullscreen && _options.Size is null)
                 SetFullscreen(true);
+            DisplayFollower.Follow(_engine.Display, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             using var drawer = new WorldDrawer();
+            using var interfaceDrawer = new InterfaceDrawer(_engine);
             _engine.Input.Source = new RaylibInputSource();
-            return RunFrames(drawer);
+            return RunFrames(drawer, interfaceDrawer);
         }
         finally
         {
@@ -89,7 +92,7 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunFrames(WorldDrawer drawer)
+    private int RunFrames(WorldDrawer drawer, InterfaceDrawer interfaceDrawer)
     {
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
@@ -97,6 +100,7 @@ public sealed class DesktopHost
             HandleWindowKeys(drawer);
             if (Raylib.IsWindowResized())
                 _settings.WindowResized(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Store);
+            DisplayFollower.Follow(_engine.Display, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             var paused = _pausesWhenUnfocused && !Raylib.IsWindowFocused();
             if (!paused)
@@ -107,6 +111,7 @@ public sealed class DesktopHost
 
             Raylib.BeginDrawing();
             drawer.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            interfaceDrawer.Draw();
             if (paused)
                 DrawPausedBanner();
             var last = _options.Frames is { } limit && frames >= limit;

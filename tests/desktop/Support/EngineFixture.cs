@@ -1,13 +1,17 @@
 namespace Arena.Platform.Desktop.Tests.Support;
 
-/// <summary>An engine on the manual clock whose data folder is a fresh temporary folder, deleted on dispose.</summary>
+/// <summary>
+/// An engine on the manual clock whose data folder is a fresh temporary folder, deleted on dispose; optionally
+/// with a content folder of its own.
+/// </summary>
 public sealed class EngineFixture : IDisposable
 {
-    public EngineFixture()
+    public EngineFixture(string? contentFolder = null)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "arena-desktop-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Engine = new Engine(EngineSettings.ForTests(DataFolder));
+        var settings = EngineSettings.ForTests(DataFolder);
+        Engine = new Engine(contentFolder is null ? settings : settings with { ContentFolder = contentFolder });
     }
 
     public string DataFolder { get; }

@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Arena.Platform.Desktop;
+
+/// <summary>
+/// Lays the interface out for this frame and draws its draw list in order onto a surface: images as coloured
+/// rectangles or tinted pictures (cut to their fill share), labels glyph by glyph, the focused text input's blinking
+/// caret, each graphic inside its clip box and in its effective colour. Text layouts are kept per label between
+/// frames, so a steady interface allocates nothing.
+/// </summary>
+internal sealed class InterfacePass
+{
+    /// <summary>Text smaller than this many pixels cannot be read and is not drawn.</summary>
+    public const float SmallestTextSize = 1f;
+
+    private readonly ConditionalWeakTable<Label, TextLayout> _layouts = new();
+    private ScissorBox? _clip;
+
+    /// <summary>Graphics drawn in the last frame.</summary>
+    public int DrawnGraphics { get; private set; }
+
+    public void Draw(InterfaceSystem ui, Display display, IFontFaces fonts, IInterfaceSurface surface)
+    {
+        ui.Refresh();
+        DrawnGraphics = 0;
+        _clip = null;
+        var caretOwner = ui.FocusedInput is { CaretVisible: true, textLabel: { } caretLabel } ? caretLabel : null;
+        var drawList = ui.DrawList;
+        for (var i = 0; i < drawList.Count; i++)
+        {
+            var graphic = drawList[i];
+            if (!graphic.IsVisible)
+                continue;
+            var clip = ScissorBox.For(graphic.ClipRect, display.Width, display.Height);
+            if (clip is { IsEmpty: true })
+                continue;
+            if (clip != _clip)
+            {
+                surface.SetClip(clip);
+                _clip = clip;
+            }
+            switch (graphic)
+            {
+                case Image image:
+                    DrawImage(image, surface);
+                    break;
+                case Label label:
+                    DrawLabel(label, ReferenceEquals(label, caretOwner) ? ui.FocusedInput : null, fonts, surface);
+                    break;
+            }
+            DrawnGraphics++;
+        }
+        if (_clip is not null)
+            surface.SetClip(null);
+    }
+
+    private static void DrawImage(Image image, IInterfaceSurface surface)
+    {
+        var rect = image.FilledPixelRect;
+        if (rect.Width <= 0f || rect.Height <= 0f)
+            return;
+        if (image.picture is { } picture)
+            surface.DrawPicture(picture, rect, rect.Width / image.PixelRect.Width, image.EffectiveColor);
+        else
+            surface.FillRectangle(rect, image.EffectiveColor);
+    }
+
+    private void DrawLabel(Label label, TextInput? caretInput, IFontFaces fonts, IInterfaceSurface surface)
+    {
+        var size = label.PixelFontSize;
+        if (!float.IsFinite(size) || size < SmallestTextSize)
+            return;
+        var face = fonts.For(size);
+        var rect = label.PixelRect;
+        var layout = _layouts.GetOrCreateValue(label);
+        layout.Update(label.text ?? "", face.Glyphs, size, label.wrap ? rect.Width : float.PositiveInfinity);
+        var color = label.EffectiveColor;
+        var codepoints = layout.Codepoints;
+        var glyphs = layout.Glyphs;
+        var lines = layout.Lines;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var pen = layout.LineOrigin(l, rect, label.alignment);
+            for (var i = line.Start; i < line.Start + line.Count; i++)
+            {
+                if (codepoints[i] is not (' ' or '\t') && glyphs[i] >= 0 && face.Glyphs.TryPlace(glyphs[i], pen, size, out var quad))
+                    surface.DrawGlyph(face, quad, color);
+                pen.X += layout.AdvanceOf(i);
+            }
+        }
+        if (caretInput is not null)
+            DrawCaret(layout, caretInput.CaretIndex, rect, label, size, surface);
+    }
+
+    private static void DrawCaret(TextLayout layout, int caretIndex, ScreenRect rect, Label label, float size, IInterfaceSurface surface)
+    {
+        var top = layout.CaretPoint(caretIndex, rect, label.alignment);
+        var width = MathF.Max(1f, MathF.Round(size / 16f));
+        surface.FillRectangle(new ScreenRect(top.X - MathF.Floor(width / 2f), top.Y, width, size), label.EffectiveColor);
+    }
+}
