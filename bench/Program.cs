@@ -10,6 +10,7 @@ public static class Program
         ["desktop"] = DesktopBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["content"] = ContentBenchmark.Run,
+        ["arena"] = ArenaBenchmark.Run,
     };
 
     public static int Main(string[] args)

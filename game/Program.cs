@@ -33,10 +33,16 @@ public static class Program
             DataFolder = dataFolder,
             Seed = options.Seed,
             WaitForBackgroundWork = options.Headless,
+            // Match lines go to standard output; the log file still has every line.
+            LogToConsole = options.Matches is null,
         });
         var firstScene = options.Scene ?? FirstSceneName;
         if (!engine.Scenes.LoadImmediately(firstScene))
             return 1;
+        if (options.Matches is { } matches)
+            return MatchRunner.Run(engine, matches, Console.Out);
+        if (options.Autoplay)
+            Pilot.Attach(engine);
         if (!options.Headless)
             return Arena.Platform.Desktop.DesktopHost.Run(engine, options);
         HeadlessHost.Run(engine, options.Frames);

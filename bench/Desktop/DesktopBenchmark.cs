@@ -9,10 +9,13 @@ using TraceLogLevel = Raylib_cs.TraceLogLevel;
 namespace Arena.Bench;
 
 /// <summary>
-/// Drawing cost with 500 shape renderers (capsule units casting blob shadows, on a platform) in a 1280x720 window:
-/// CPU time spent in our drawing code per frame (the GPU's work happens at the buffer swap and is left out), the
-/// bytes it allocates per frame, and the frames per second with no frame-rate cap. Needs a display: run it under
-/// xvfb-run on a machine without one.
+/// Drawing cost with 500 shape renderers (capsule units casting blob shadows, on a platform) and a full interface
+/// over them (a canvas of about 30 widgets: a top bar and a side panel laid out by layouts, labels in Latin and
+/// Cyrillic, a wrapped paragraph, a progress bar that moves and a counter whose text changes every frame) in a
+/// 1280x720 window: CPU time spent in our drawing code per frame, world and interface apart (measured around our
+/// draw calls up to the flush of raylib's batch, so the GPU's work at the buffer swap is left out), the bytes it
+/// allocates per frame, and the frames per second with no frame-rate cap. Needs a display: run it under xvfb-run
+/// on a machine without one.
 /// </summary>
 public static class DesktopBenchmark
 {
@@ -32,14 +35,17 @@ public static class DesktopBenchmark
         {
             using var engine = new Engine(EngineSettings.ForTests(folder) with { LogToFile = false });
             var units = Populate(engine);
+            var hud = BenchmarkInterface.Build(engine);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(DesktopHost.WindowFlags);
             Raylib.InitWindow(1280, 720, "Arena benchmark");
             try
             {
                 Raylib.SetTargetFPS(0);
+                engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 using var drawer = new WorldDrawer();
-                Measure(output, engine, drawer, units);
+                using var interfaceDrawer = new InterfaceDrawer(engine);
+                Measure(output, engine, drawer, interfaceDrawer, units, hud);
             }
             finally
             {
@@ -53,36 +59,58 @@ public static class DesktopBenchmark
         }
     }
 
-    private static void Measure(TextWriter output, Engine engine, WorldDrawer drawer, List<Transform> units)
+    private static void Measure(TextWriter output, Engine engine, WorldDrawer drawer, InterfaceDrawer interfaceDrawer, List<Transform> units, BenchmarkInterface hud)
     {
-        var drawTimes = new double[MeasuredFrames];
-        long allocated = 0;
+        var worldTimes = new double[MeasuredFrames];
+        var interfaceTimes = new double[MeasuredFrames];
+        long worldBytes = 0;
+        long interfaceBytes = 0;
         var total = new Stopwatch();
         for (var frame = -WarmupFrames; frame < MeasuredFrames; frame++)
         {
             if (frame == 0)
                 total.Start();
             MoveUnits(units, frame);
+            hud.Animate(frame);
             engine.RunFrame(1f / 60f);
             Raylib.BeginDrawing();
+
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             drawer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Rlgl.DrawRenderBatchActive();
-            var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            var worldElapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var allocatedBetween = GC.GetAllocatedBytesForCurrentThread();
+
+            start = Stopwatch.GetTimestamp();
+            interfaceDrawer.Draw();
+            Rlgl.DrawRenderBatchActive();
+            var interfaceElapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var allocatedAfter = GC.GetAllocatedBytesForCurrentThread();
+
             Raylib.EndDrawing();
             if (frame < 0)
                 continue;
-            drawTimes[frame] = elapsed;
-            allocated += bytes;
+            worldTimes[frame] = worldElapsed;
+            interfaceTimes[frame] = interfaceElapsed;
+            worldBytes += allocatedBetween - allocatedBefore;
+            interfaceBytes += allocatedAfter - allocatedBetween;
         }
         total.Stop();
-        Array.Sort(drawTimes);
-        output.WriteLine($"desktop: {drawer.DrawnShapes} renderers at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {MeasuredFrames} frames");
-        output.WriteLine($"  our drawing code: mean {drawTimes.Average():0.000} ms, median {drawTimes[MeasuredFrames / 2]:0.000} ms, p95 {drawTimes[MeasuredFrames * 95 / 100]:0.000} ms per frame");
-        output.WriteLine($"  allocated while drawing: {allocated / (double)MeasuredFrames:0.#} bytes per frame");
+        var both = new double[MeasuredFrames];
+        for (var i = 0; i < MeasuredFrames; i++)
+            both[i] = worldTimes[i] + interfaceTimes[i];
+        output.WriteLine($"desktop: {drawer.DrawnShapes} renderers and {interfaceDrawer.DrawnGraphics} interface graphics at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {MeasuredFrames} frames");
+        Report(output, "world drawing", worldTimes, worldBytes);
+        Report(output, "interface drawing (layout included)", interfaceTimes, interfaceBytes);
+        Report(output, "both", both, worldBytes + interfaceBytes);
         output.WriteLine($"  frames per second (engine frame + drawing + buffer swap, no cap): {MeasuredFrames / total.Elapsed.TotalSeconds:0.0}");
+    }
+
+    private static void Report(TextWriter output, string what, double[] times, long bytes)
+    {
+        Array.Sort(times);
+        output.WriteLine($"  {what}: mean {times.Average():0.000} ms, median {times[MeasuredFrames / 2]:0.000} ms, p95 {times[MeasuredFrames * 95 / 100]:0.000} ms per frame; {bytes / (double)MeasuredFrames:0.#} bytes allocated per frame");
     }
 
     private static List<Transform> Populate(Engine engine)

@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Arena.Game;
+using Arena.Platform;
+using Vastile.Systems.GlobalEvents;
+
+namespace Arena.Bench;
+
+/// <summary>
+/// Speed of the game on the headless host with the pilot playing: whole matches on the first level, a crowded
+/// stress arena of 64 bots, and the bytes allocated per frame while a match runs.
+/// </summary>
+public static class ArenaBenchmark
+{
+    public const int StressBots = 64;
+    private const int Matches = 5;
+    private const float FrameSeconds = 1f / 60f;
+
+    public static void Run(TextWriter output)
+    {
+        _ = typeof(LevelLoader).Assembly;
+        GlobalEventTrigger.Register();
+        // One match first, unmeasured, so that the figures are of compiled code rather than of the compiler.
+        PlayOneMatch(seed: Matches + 1);
+        WholeMatches(output);
+        Stress(output);
+        Allocations(output);
+    }
+
+    /// <summary>Whole matches on the first level, from the scene load to the result, each with its own seed.</summary>
+    private static void WholeMatches(TextWriter output)
+    {
+        double simulated = 0, wall = 0;
+        for (var seed = 1; seed <= Matches; seed++)
+        {
+            var (game, real) = PlayOneMatch(seed);
+            simulated += game;
+            wall += real;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"whole matches on level 1 ({Matches}): {simulated:0.0} game s in {wall:0.000} wall s = {simulated / wall:0}x real time"));
+    }
+
+    /// <summary>Game and wall seconds of one match from the scene load to its result.</summary>
+    private static (double Game, double Wall) PlayOneMatch(int seed)
+    {
+        using var run = new BenchEngine(seed);
+        var startedAt = run.Engine.Time.Time;
+        var watch = Stopwatch.StartNew();
+        run.Engine.Scenes.LoadImmediately("Game");
+        MatchRunner.Run(run.Engine, 1, TextWriter.Null);
+        watch.Stop();
+        return (run.Engine.Time.Time - startedAt, watch.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>A wide floor with 64 bots, 16 spawn points and the player at the controls, for 30 game seconds.</summary>
+    private static void Stress(TextWriter output)
+    {
+        using var run = new BenchEngine(seed: 1);
+        var engine = run.Engine;
+        engine.Scenes.LoadImmediately("Game");
+        engine.DestroyImmediate(engine.FindFirst<LevelLoader>()!.Level!);
+        BuildStressArena(engine);
+        Pilot.Attach(engine);
+        engine.RunFrames(60, FrameSeconds);
+
+        const int frames = 30 * 60;
+        var start = engine.Time.Time;
+        var watch = Stopwatch.StartNew();
+        engine.RunFrames(frames, FrameSeconds);
+        watch.Stop();
+        var simulated = engine.Time.Time - start;
+        var left = engine.FindFirst<EnemyManager>()?.enemy.Count ?? 0;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"stress arena, {StressBots} bots: {simulated:0.0} game s in {watch.Elapsed.TotalSeconds:0.000} wall s = {simulated / watch.Elapsed.TotalSeconds:0}x real time, {watch.Elapsed.TotalMilliseconds / frames:0.000} ms/frame ({left} units still in)"));
+    }
+
+    /// <summary>Bytes allocated per frame over ten seconds of a running match on the first level.</summary>
+    private static void Allocations(TextWriter output)
+    {
+        using var run = new BenchEngine(seed: 3);
+        var engine = run.Engine;
+        engine.Scenes.LoadImmediately("Game");
+        Pilot.Attach(engine);
+        engine.RunFrames(180, FrameSeconds);
+
+        const int frames = 600;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        engine.RunFrames(frames, FrameSeconds);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"steady match frames on level 1: {allocated / (double)frames:0.0} bytes allocated/frame over {frames} frames"));
+    }
+
+    private static void BuildStressArena(Engine engine)
+    {
+        var content = engine.Content;
+        using (engine.BeginBuild())
+        {
+            var arena = engine.CreateObject("Stress Arena");
+            var floor = content.LoadTemplate("Templates/Parts/Ground").Instantiate(new Vector3(0f, -0.75f, 0f), parent: arena.Transform);
+            floor.Transform.LocalScale = new Vector3(70f, 1.5f, 70f);
+            var spawns = engine.CreateObject("Spawn Points", arena.Transform);
+            spawns.AddComponent<SpawnerManager>();
+            var spawn = content.LoadTemplate("Templates/Parts/SpawnPoint");
+            for (var i = 0; i < 16; i++)
+                spawn.Instantiate(new Vector3(-24f + 16f * (i % 4), 0.6f, -24f + 16f * (i / 4)), parent: spawns.Transform);
+            var zone = engine.CreateObject("Death Zone", arena.Transform);
+            zone.Transform.Position = new Vector3(0f, -7f, 0f);
+            var box = zone.AddComponent<BoxCollider>();
+            box.Size = new Vector3(400f, 6f, 400f);
+            box.IsTrigger = true;
+            zone.AddComponent<DeathZone>();
+            content.LoadTemplate("Templates/Units/Player").Instantiate(new Vector3(0f, 0.95f, -30f), parent: arena.Transform);
+            var bot = content.LoadTemplate("Templates/Units/Bot");
+            for (var i = 0; i < StressBots; i++)
+                bot.Instantiate(new Vector3(-28f + 8f * (i % 8), 0.95f, -22f + 7f * (i / 8)), parent: arena.Transform);
+            arena.AddComponent<EnemyManager>();
+        }
+    }
+
+    /// <summary>An engine on the manual clock in a temporary data folder, with the global events system up.</summary>
+    private sealed class BenchEngine : IDisposable
+    {
+        private readonly string _folder = Path.Combine(Path.GetTempPath(), "arena-bench-" + Guid.NewGuid().ToString("N"));
+
+        public BenchEngine(int seed)
+        {
+            Engine = new Engine(EngineSettings.ForTests(_folder, seed) with { LogToFile = false });
+            var events = Engine.CreateObject("Global Events").AddComponent<GlobalEventsSystem>();
+            var ready = events.InitializeAsync();
+            while (!ready.IsCompleted)
+                Engine.RunFrame(FrameSeconds);
+        }
+
+        public Engine Engine { get; }
+
+        public void Dispose()
+        {
+            Engine.Dispose();
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+}

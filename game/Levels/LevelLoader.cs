@@ -1,0 +1,62 @@
+using Arena.Platform;
+using Vastile.Systems.GlobalEvents;
+
+/// <summary>
+/// Brings the current level into the game scene when the scene comes up, raises <see cref="GlobalEventType.LevelStart"/>,
+/// and advances the stored level on <see cref="GlobalEventType.Victory"/>. It reloads the scene only through its
+/// two debug operations.
+/// </summary>
+public sealed class LevelLoader : Component
+{
+    /// <summary>A 1-based level number for the debug jump.</summary>
+    [NonSerialized]
+    public int debugLevel = 1;
+
+    private Action? _onVictory;
+
+    /// <summary>The level this loader brought into the scene; none when the list has no level.</summary>
+    public SceneObject? Level { get; private set; }
+
+    protected override void OnCreate()
+    {
+        var levels = LevelsList.Instance;
+        if (levels?.currentLevel is { } template)
+            Level = template.Instantiate();
+        else
+            Engine.Log.Error($"LevelLoader: there is no level to load: the levels list is {(levels is null ? "missing" : "empty")}.");
+        var events = GlobalEventsSystem.Instance;
+        events?.Subscribe(GlobalEventType.Victory, _onVictory ??= OnVictory);
+        events?.Invoke(GlobalEventType.LevelStart);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onVictory is not null)
+            GlobalEventsSystem.Instance?.Unsubscribe(GlobalEventType.Victory, _onVictory);
+    }
+
+    public void OnVictory()
+    {
+        if (LevelsList.Instance is { } levels)
+            levels.currentLevelIndex += 1;
+    }
+
+    /// <summary>Jumps to <see cref="debugLevel"/>, pulled into 1 .. level count and written back, and reloads the scene.</summary>
+    public void LoadDebugLevel()
+    {
+        if (LevelsList.Instance is not { } levels)
+            return;
+        debugLevel = LevelsList.Clamp(debugLevel, 1, levels.levels.Count);
+        levels.currentLevelIndex = debugLevel - 1;
+        ReloadScene();
+    }
+
+    /// <summary>Deletes every key of the store (the whole game's progress, not only the level) and reloads the scene.</summary>
+    public void ResetProgress()
+    {
+        Engine.Store.DeleteAll();
+        ReloadScene();
+    }
+
+    private void ReloadScene() => Engine.Scenes.Load(Engine.Scenes.ActiveSceneName);
+}

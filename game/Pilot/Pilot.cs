@@ -1,0 +1,203 @@
+using System.Numerics;
+using Arena.Platform;
+
+namespace Arena.Game;
+
+/// <summary>
+/// Plays the game through its own controls: a virtual finger on the on-screen joystick steers the player's unit
+/// towards the nearest spawn point holding dynamite until it carries some, then towards the nearest unit; when the
+/// match is decided the finger lifts and, after a short pause, the pilot presses the result screen's button.
+/// Lives on a persistent object, so it carries on across scene loads.
+/// </summary>
+public sealed class Pilot : Component
+{
+    /// <summary>Game seconds between a result and the press on the result screen's button.</summary>
+    public const float ResultPause = 1.5f;
+
+    /// <summary>How far ahead the pilot looks for the edge: a fixed distance plus this many seconds of travel.</summary>
+    public const float LookAheadDistance = 1f;
+    public const float LookAheadSeconds = 0.5f;
+
+    /// <summary>Game seconds between two choices of target; in between the pilot keeps its course.</summary>
+    public const float ChoiceInterval = 0.25f;
+
+    /// <summary>A unit target is led by its velocity over the distance divided by this speed, at most <see cref="MaxLead"/> seconds.</summary>
+    public const float LeadSpeed = 6f;
+    public const float MaxLead = 0.8f;
+
+    /// <summary>
+    /// A plant happens only when the collector first touches a unit, so a pilot still pressed against its target after
+    /// <see cref="ContactPatience"/> seconds backs off for <see cref="BackOffSeconds"/> and comes in again.
+    /// </summary>
+    public const float ContactDistance = 1.6f;
+    public const float ContactPatience = 1f;
+    public const float BackOffSeconds = 0.8f;
+
+    private readonly List<Button> _buttons = [];
+    private readonly List<(float Distance, Entity Entity)> _byDistance = [];
+    private GroundProbe? _ground;
+    private VirtualFinger? _finger;
+    private Entity? _target;
+    private double _chosenAt = double.NegativeInfinity;
+    private double _contactSince = double.NaN;
+    private double _backOffUntil = double.NegativeInfinity;
+    private PlayerMove? _player;
+    private DynamiteCollector? _collector;
+    private EnemyManager? _roll;
+    private SpawnerManager? _spawner;
+    private Joystick? _joystick;
+    private double _decidedAt = double.NaN;
+
+    /// <summary>Puts a pilot on a persistent object of the engine; one is enough for the whole run.</summary>
+    public static Pilot Attach(Engine engine)
+    {
+        if (engine.FindFirst<Pilot>() is { } existing)
+            return existing;
+        var holder = engine.CreateObject(nameof(Pilot));
+        holder.MakePersistent();
+        return holder.AddComponent<Pilot>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!FindMatch())
+        {
+            LiftFinger();
+            return;
+        }
+        if (IsDecided())
+        {
+            LiftFinger();
+            PressResultButtonWhenDue();
+            return;
+        }
+        _decidedAt = double.NaN;
+        Steer();
+    }
+
+    /// <summary>Keeps references to the current level's player, roll and spawn points; false while there is none.</summary>
+    private bool FindMatch()
+    {
+        if (_player is { IsLive: true } && _roll is { IsLive: true })
+            return true;
+        _player = Engine.FindFirst<PlayerMove>();
+        _roll = Engine.FindFirst<EnemyManager>();
+        _spawner = Engine.FindFirst<SpawnerManager>();
+        _joystick = Engine.FindFirst<Joystick>();
+        _collector = _player?.GetComponentInChildren<DynamiteCollector>();
+        _decidedAt = double.NaN;
+        _target = null;
+        _chosenAt = double.NegativeInfinity;
+        return _player is not null && _roll is not null;
+    }
+
+    private GroundProbe Ground => _ground ??= new GroundProbe(Engine.Physics);
+
+    private VirtualFinger Finger => _finger ??= new VirtualFinger(Engine);
+
+    private bool IsDecided() => _player!.HasDied || (_player.HasControlStarted && _roll!.enemy.Count <= 1);
+
+    private void Steer()
+    {
+        var player = _player!;
+        var body = player.Transform;
+        var aim = AimPoint(player);
+        var error = aim is { } point ? PilotSteering.HeadingError(body.Position, body.Forward, point) : 0f;
+        var speed = player.rig?.Velocity.Length() ?? 0f;
+        if (player.inGround && Ground.EdgeEscape(body.Position, body.Forward, LookAheadDistance + speed * LookAheadSeconds) is { } escape)
+            error = escape;
+        var spin = player.rig?.AngularVelocity.Y ?? 0f;
+        Finger.Push(_joystick, PilotSteering.Stick(error, spin));
+    }
+
+    /// <summary>Where to head now: the chosen target, a unit led by its velocity so that the pilot meets it rather than circles it.</summary>
+    private Vector3? AimPoint(PlayerMove player)
+    {
+        var now = Engine.Time.Time;
+        if (now - _chosenAt >= ChoiceInterval || _target is not { isActive: true })
+        {
+            _target = ChooseTarget(player);
+            _chosenAt = now;
+        }
+        if (_target?.entityTransform is not { } placement)
+            return null;
+        var point = placement.Position;
+        if (_target is not Unit { rig: { } body })
+            return point;
+        var position = player.Transform.Position;
+        var distance = Vector3.Distance(point, position);
+        if (distance >= ContactDistance)
+            _contactSince = double.NaN;
+        else if (double.IsNaN(_contactSince))
+            _contactSince = now;
+        else if (now - _contactSince > ContactPatience)
+        {
+            _backOffUntil = now + BackOffSeconds;
+            _contactSince = double.NaN;
+        }
+        if (now < _backOffUntil)
+            return position + (position - point);
+        return point + body.Velocity * MathF.Min(distance / LeadSpeed, MaxLead);
+    }
+
+    /// <summary>
+    /// The nearest spawn point holding dynamite while the pilot carries none, else the nearest unit; of those, the
+    /// nearest that can be run to in a straight line without leaving the ground, else simply the nearest.
+    /// </summary>
+    private Entity? ChooseTarget(PlayerMove player)
+    {
+        var carrying = _collector is { currentNumberOfDynamite: > 0 };
+        var candidates = carrying ? _roll!.enemy : _spawner?.spawnPlaces;
+        if (candidates is null)
+            return null;
+        var position = player.Transform.Position;
+        _byDistance.Clear();
+        foreach (var entity in candidates)
+        {
+            if (entity == player || (!entity.isActive && player.HasControlStarted) || entity.entityTransform is not { } placement)
+                continue;
+            InsertByDistance(Vector3.DistanceSquared(placement.Position, position), entity);
+        }
+        Entity? chosen = _byDistance.Count > 0 ? _byDistance[0].Entity : null;
+        foreach (var (_, entity) in _byDistance)
+        {
+            if (!Ground.HasStraightWay(position, entity.entityTransform!.Position))
+                continue;
+            chosen = entity;
+            break;
+        }
+        _byDistance.Clear();
+        return chosen;
+    }
+
+    /// <summary>Keeps the candidates nearest first; there are a handful, so a plain insertion does.</summary>
+    private void InsertByDistance(float distance, Entity entity)
+    {
+        var index = _byDistance.Count;
+        while (index > 0 && _byDistance[index - 1].Distance > distance)
+            index--;
+        _byDistance.Insert(index, (distance, entity));
+    }
+
+    private void LiftFinger() => _finger?.Lift();
+
+    private void PressResultButtonWhenDue()
+    {
+        var now = Engine.Time.Time;
+        if (double.IsNaN(_decidedAt))
+            _decidedAt = now;
+        if (now - _decidedAt < ResultPause)
+            return;
+        _buttons.Clear();
+        Engine.FindAll(_buttons);
+        foreach (var button in _buttons)
+        {
+            if (!button.IsInteractable)
+                continue;
+            button.Click();
+            _decidedAt = now;
+            break;
+        }
+        _buttons.Clear();
+    }
+}

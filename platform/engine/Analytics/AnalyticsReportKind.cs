@@ -1,0 +1,7 @@
+namespace Arena.Platform;
+
+public enum AnalyticsReportKind
+{
+    GameStarted,
+    GameFinished,
+}

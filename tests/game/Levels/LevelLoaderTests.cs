@@ -1,0 +1,94 @@
+using Arena.Game.Tests.Support;
+using Arena.Platform;
+using Vastile.Systems.GlobalEvents;
+
+namespace Arena.Game.Tests.Levels;
+
+/// <summary>The loader in the shipped game scene, over the shipped list of levels.</summary>
+public class LevelLoaderTests
+{
+    [Fact]
+    public void TheGameSceneBringsInTheCurrentLevelAndRaisesLevelStart()
+    {
+        using var game = new GameHarness();
+        var levels = LevelsList.Instance!;
+        game.Engine.Store.SetInt(LevelsList.CurrentLevelIndexKey, 1);
+
+        game.LoadScene("Game");
+
+        var loader = game.Find<LevelLoader>();
+        Assert.Equal(levels.levels[1]!.Name, loader.Level!.Name);
+        Assert.Null(loader.Level.Transform.Parent);
+        Assert.Equal([GlobalEventType.LevelStart], game.Raised);
+        Assert.Equal("Level 2", game.Engine.FindFirst<LevelNumberLabel>()!.GetComponent<Label>()!.text);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void VictoryAdvancesTheLevelUntilTheLastWhichIsPlayedAgain()
+    {
+        using var game = new GameHarness();
+        var last = LevelsList.Instance!.levels.Count - 1;
+        game.LoadScene("Game");
+
+        for (var expected = 1; expected <= last + 2; expected++)
+        {
+            game.Events.Invoke(GlobalEventType.Victory);
+            Assert.Equal(Math.Min(expected, last), LevelsList.Instance.currentLevelIndex);
+        }
+        game.Events.Invoke(GlobalEventType.Failed);
+        Assert.Equal(last, LevelsList.Instance.currentLevelIndex);
+    }
+
+    [Fact]
+    public void ADestroyedLoaderNoLongerHearsVictory()
+    {
+        using var game = new GameHarness();
+        game.LoadScene("Game");
+        game.Engine.DestroyImmediate(game.Find<LevelLoader>().Object);
+
+        game.Events.Invoke(GlobalEventType.Victory);
+
+        Assert.Equal(0, LevelsList.Instance!.currentLevelIndex);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 3)]
+    [InlineData(99, 5)]
+    public void TheDebugJumpClampsTheNumberWritesItBackAndReloads(int asked, int number)
+    {
+        using var game = new GameHarness();
+        game.LoadScene("Game");
+        var loader = game.Find<LevelLoader>();
+        loader.debugLevel = asked;
+
+        loader.LoadDebugLevel();
+        Assert.Equal(number, loader.debugLevel);
+        Assert.Equal(number - 1, LevelsList.Instance!.currentLevelIndex);
+        game.Frames(1);
+
+        Assert.False(loader.IsLive);
+        Assert.Equal(LevelsList.Instance.levels[number - 1]!.Name, game.Find<LevelLoader>().Level!.Name);
+    }
+
+    [Fact]
+    public void ResetProgressEmptiesTheWholeStoreAndReloads()
+    {
+        using var game = new GameHarness();
+        var store = game.Engine.Store;
+        store.SetInt(LevelsList.CurrentLevelIndexKey, 3);
+        store.SetInt("Resource_Coins", 40);
+        store.SetString("Anything", "else");
+        game.LoadScene("Game");
+        var loader = game.Find<LevelLoader>();
+
+        loader.ResetProgress();
+
+        Assert.False(store.HasKey("Resource_Coins"));
+        Assert.False(store.HasKey("Anything"));
+        Assert.Equal(0, LevelsList.Instance!.currentLevelIndex);
+        game.Frames(1);
+        Assert.Equal(LevelsList.Instance.levels[0]!.Name, game.Find<LevelLoader>().Level!.Name);
+    }
+}

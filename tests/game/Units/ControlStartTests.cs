@@ -1,0 +1,59 @@
+using System.Numerics;
+using Arena.Game.Tests.Support;
+using Arena.Platform;
+using Vastile.Systems.GlobalEvents;
+
+namespace Arena.Game.Tests.Units;
+
+public class ControlStartTests
+{
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(1f, 0f, false)]
+    [InlineData(0f, 1f, false)]
+    [InlineData(0f, -1f, false)]
+    [InlineData(0.3f, -0.2f, true)]
+    [InlineData(-0.05f, 0.9f, true)]
+    public void TheMatchStartsAtTheFirstPushWithBothAxesNonZero(float x, float y, bool starts)
+    {
+        using var game = new GameHarness();
+        game.LoadScene("Duel");
+        var roll = game.Find<EnemyManager>();
+        game.Frames(1);
+        Assert.All(roll.enemy, unit => Assert.False(unit.isActive));
+
+        var relay = game.Find<JoystickRelay>();
+        relay.LeftJoystickMovement(new Vector2(x, y));
+        game.Frames(2);
+
+        Assert.Equal(starts, game.Raised.Contains(GlobalEventType.ControlStart));
+        Assert.All(roll.enemy, unit => Assert.Equal(starts, unit.isActive));
+    }
+
+    [Fact]
+    public void TheRealJoystickStartsTheMatchAndLettingGoStopsTheTurnButNotTheRun()
+    {
+        using var game = new GameHarness();
+        game.LoadScene("Duel");
+        var player = game.Find<PlayerMove>();
+        var joystick = game.Find<Joystick>();
+        var finger = new VirtualFinger(game.Engine);
+
+        for (var i = 0; i < 30; i++)
+        {
+            finger.Push(joystick, new Vector2(0.5f, 0.5f));
+            game.Frames();
+        }
+        Assert.Equal([GlobalEventType.ControlStart], game.Raised);
+        Assert.True(player.rig!.AngularVelocity.Y > 0.5f, "a push to the right turns the unit to the right");
+
+        finger.Lift();
+        game.Frames(60);
+
+        Assert.Equal(0f, player.moveForceX);
+        Assert.InRange(MathF.Abs(player.rig.AngularVelocity.Y), 0f, 0.05f);
+        var forward = Vector3.Dot(player.rig.Velocity, player.Transform.Forward);
+        Assert.True(forward > 2f, $"the unit keeps running forward, at {forward}");
+        Assert.Single(game.Raised);
+    }
+}
