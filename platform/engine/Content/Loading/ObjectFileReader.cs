@@ -148,12 +148,12 @@ internal sealed class ObjectFileReader
 
     private void ReadComponentFields(int index, JsonElement json, string path)
     {
-        var spec = _components[index];
-        if (!HasNoReservedMember(spec.Type, path))
+        var planned = _components[index];
+        if (!HasNoReservedMember(planned.Type, path))
             return;
-        var writes = RecordCodec.ReadMembers(SerializedType.Of(spec.Type), json, _context, path, ComponentKeys);
+        var writes = RecordCodec.ReadMembers(SerializedType.Of(planned.Type), json, _context, path, ComponentKeys);
         if (writes is not null)
-            _components[index] = spec with { Writes = Array.ConvertAll(writes, static w => new ScopedWrite(w, PlanScope.Root)) };
+            _components[index] = planned with { Writes = Array.ConvertAll(writes, static w => new ScopedWrite(w, PlanScope.Root)) };
     }
 
     private bool HasNoReservedMember(Type type, string path)
@@ -186,19 +186,19 @@ internal sealed class ObjectFileReader
         var name = ReadName(json, path, required: false) ?? root.Name;
         for (var i = 0; i < inner.Objects.Length; i++)
         {
-            var spec = inner.Objects[i];
+            var planned = inner.Objects[i];
             var placed = i == 0
-                ? spec with
+                ? planned with
                 {
                     Name = name,
                     Parent = parent,
-                    Active = ReadBool(json, path, "active", spec.Active),
-                    Position = ReadVector(json, path, "position", spec.Position),
-                    Rotation = ReadRotation(json, path, spec.Rotation),
-                    Scale = ReadVector(json, path, "scale", spec.Scale),
+                    Active = ReadBool(json, path, "active", planned.Active),
+                    Position = ReadVector(json, path, "position", planned.Position),
+                    Rotation = ReadRotation(json, path, planned.Rotation),
+                    Scale = ReadVector(json, path, "scale", planned.Scale),
                     Path = path,
                 }
-                : spec with { Parent = spec.Parent + objectBase, Path = path };
+                : planned with { Parent = planned.Parent + objectBase, Path = path };
             _scope.AddObject(placed.Name, placed.Parent);
             _objects.Add(placed);
         }
@@ -241,8 +241,8 @@ internal sealed class ObjectFileReader
             var writes = RecordCodec.ReadMembers(SerializedType.Of(target.Type), entry.Value, _context, entryPath, OverrideKeys);
             if (writes is null)
                 continue;
-            var spec = _components[target.Component];
-            var merged = spec.Writes.ToList();
+            var planned = _components[target.Component];
+            var merged = planned.Writes.ToList();
             foreach (var write in writes)
             {
                 var replaced = merged.FindIndex(w => w.Write.Member == write.Member);
@@ -252,9 +252,9 @@ internal sealed class ObjectFileReader
                 else
                     merged.Add(scoped);
             }
-            _components[target.Component] = spec with
+            _components[target.Component] = planned with
             {
-                Enabled = ReadBool(entry.Value, entryPath, EnabledKey, spec.Enabled),
+                Enabled = ReadBool(entry.Value, entryPath, EnabledKey, planned.Enabled),
                 Writes = merged.ToArray(),
             };
         }

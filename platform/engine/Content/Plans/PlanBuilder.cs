@@ -31,11 +31,11 @@ internal static class PlanBuilder
             {
                 for (var i = 0; i < objects.Length; i++)
                 {
-                    var spec = plan.Objects[i];
-                    current = spec.Path;
-                    var obj = engine.CreateObject(spec.Name, spec.Parent < 0 ? parent : objects[spec.Parent].Transform, scene);
-                    Place(obj, spec);
-                    if (spec.Parent < 0)
+                    var planned = plan.Objects[i];
+                    current = planned.Path;
+                    var obj = engine.CreateObject(planned.Name, planned.Parent < 0 ? parent : objects[planned.Parent].Transform, scene);
+                    Place(obj, planned);
+                    if (planned.Parent < 0)
                     {
                         tops.Add(obj);
                         if (position is { } p)
@@ -47,10 +47,10 @@ internal static class PlanBuilder
                 }
                 for (var i = 0; i < components.Length; i++)
                 {
-                    var spec = plan.Components[i];
-                    current = spec.Path;
-                    var component = objects[spec.Object].AddComponent(spec.Type);
-                    if (!spec.Enabled)
+                    var planned = plan.Components[i];
+                    current = planned.Path;
+                    var component = objects[planned.Object].AddComponent(planned.Type);
+                    if (!planned.Enabled)
                         component.Enabled = false;
                     components[i] = component;
                 }
@@ -73,18 +73,18 @@ internal static class PlanBuilder
         return tops.ToArray();
     }
 
-    private static void Place(SceneObject obj, in ObjectSpec spec)
+    private static void Place(SceneObject obj, in ObjectSpec planned)
     {
-        obj.Tag = spec.Tag;
-        obj.Layer = spec.Layer;
+        obj.Tag = planned.Tag;
+        obj.Layer = planned.Layer;
         var transform = obj.Transform;
-        if (spec.Position != Vector3.Zero)
-            transform.LocalPosition = spec.Position;
-        if (!spec.Rotation.IsIdentity)
-            transform.LocalRotation = spec.Rotation;
-        if (spec.Scale != Vector3.One)
-            transform.LocalScale = spec.Scale;
-        if (!spec.Active)
+        if (planned.Position != Vector3.Zero)
+            transform.LocalPosition = planned.Position;
+        if (!planned.Rotation.IsIdentity)
+            transform.LocalRotation = planned.Rotation;
+        if (planned.Scale != Vector3.One)
+            transform.LocalScale = planned.Scale;
+        if (!planned.Active)
             obj.SetActive(false);
     }
 
