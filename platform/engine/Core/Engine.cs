@@ -187,6 +187,10 @@ public sealed class Engine : IDisposable
             return;
         _disposed = true;
         Store.Flush();
+        // Failed tasks nobody awaited surface only when collected: collect now, so this engine reports its own
+        // instead of a later engine in the same process (tests) reporting them as if they were its failures.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         TaskScheduler.UnobservedTaskException -= OnUnobservedTaskException;
         if (SynchronizationContext.Current == Tasks.Context)
             SynchronizationContext.SetSynchronizationContext(_previousContext);
