@@ -32,7 +32,7 @@ public static class Program
         {
             DataFolder = dataFolder,
             Seed = options.Seed,
-            WaitForBackgroundWork = options.Headless,
+            WaitForBackgroundWork = options.Headless || options.Matches is not null,
             // Match lines go to standard output; the log file still has every line.
             LogToConsole = options.Matches is null,
         });

@@ -15,14 +15,17 @@ public static class ArenaBenchmark
 {
     public const int StressBots = 64;
     private const int Matches = 5;
+    private const int WarmUpMatches = 3;
     private const float FrameSeconds = 1f / 60f;
 
     public static void Run(TextWriter output)
     {
         _ = typeof(LevelLoader).Assembly;
         GlobalEventTrigger.Register();
-        // One match first, unmeasured, so that the figures are of compiled code rather than of the compiler.
-        PlayOneMatch(seed: Matches + 1);
+        // A few matches first, unmeasured, so that the figures are of tiered-up compiled code rather than of the
+        // compiler: one match leaves much of the physics still on its first, unoptimised tier.
+        for (var seed = Matches + 1; seed <= Matches + WarmUpMatches; seed++)
+            PlayOneMatch(seed);
         WholeMatches(output);
         Stress(output);
         Allocations(output);

@@ -75,8 +75,14 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
                 continue;
             body.SeenVersion = transform.Version;
             var jitterBody = body.Body!;
-            jitterBody.Position = transform.Position;
-            jitterBody.Orientation = transform.Rotation;
+            // Each setter re-places every shape of the body, and code usually changes only one of the two (a bot
+            // turning keeps its position), so an unchanged one is left alone.
+            var position = transform.Position;
+            if ((Vector3)jitterBody.Position != position)
+                jitterBody.Position = position;
+            var rotation = transform.Rotation;
+            if ((Quaternion)jitterBody.Orientation != rotation)
+                jitterBody.Orientation = rotation;
         }
         foreach (var collider in _colliders)
             if (collider.Transform.Version != collider.SeenVersion || collider.Settings != collider.BuiltSettings)

@@ -62,6 +62,27 @@ public class BodySyncTests
     }
 
     [Fact]
+    public void Turning_a_body_by_code_turns_it_in_place_and_moving_it_keeps_its_turn()
+    {
+        using var scene = new PhysicsScene();
+        var cart = scene.Body(scene.Object("cart", new Vector3(1f, 0f, 0f)), gravity: false);
+        scene.Box(cart.Object, Vector3.One);
+        scene.Sphere(scene.Object("flag", new Vector3(0f, 0f, 2f), cart.Transform), 0.25f);
+        var found = new List<Collider>();
+        scene.Steps(2);
+
+        cart.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        scene.Steps(1);
+        Assert.Equal(new Vector3(1f, 0f, 0f), cart.Transform.Position);
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(3f, 0f, 0f), 0.1f, found));
+
+        cart.Transform.Position = new Vector3(-4f, 0f, 0f);
+        scene.Steps(1);
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(-2f, 0f, 0f), 0.1f, found));
+        Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(-4f, 0f, 2f), 0.1f, found));
+    }
+
+    [Fact]
     public void Child_colliders_follow_their_parents_and_join_a_body_added_above_them()
     {
         using var scene = new PhysicsScene();
