@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Arena.Game;
 using Arena.Platform;
+using Vastile.Miscellaneous;
 using Vastile.Systems.GlobalEvents;
 
 namespace Arena.Bench;
@@ -135,6 +136,9 @@ public static class ArenaBenchmark
             var ready = events.InitializeAsync();
             while (!ready.IsCompleted)
                 Engine.RunFrame(FrameSeconds);
+            // A created start point means the start-up path has run: the game scene then plays instead of
+            // forwarding itself to the initialisation scene.
+            Engine.DestroyImmediate(Engine.CreateObject("Start Point").AddComponent<GameStartPoint>().Object);
         }
 
         public Engine Engine { get; }

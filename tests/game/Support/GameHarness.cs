@@ -1,4 +1,5 @@
 using Arena.Platform;
+using Vastile.Miscellaneous;
 using Vastile.Systems.GlobalEvents;
 
 namespace Arena.Game.Tests.Support;
@@ -107,7 +108,18 @@ public sealed class GameHarness : IDisposable
         for (var i = 0; i < 10 && !initialised.IsCompleted; i++)
             Frames();
         Assert.True(initialised.IsCompletedSuccessfully, "the global events system did not initialise");
+        MarkStartUpDone();
         return system;
+    }
+
+    /// <summary>
+    /// A start point that has been created counts as the start-up path having run, so the game scene's play-mode
+    /// controller lets the scene play instead of forwarding it to the initialisation scene.
+    /// </summary>
+    private void MarkStartUpDone()
+    {
+        var startPoint = Engine.CreateObject("Start Point").AddComponent<GameStartPoint>();
+        Engine.DestroyImmediate(startPoint.Object);
     }
 
     private static void CopyFolder(string from, string to)
