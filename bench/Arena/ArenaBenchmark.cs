@@ -127,11 +127,12 @@ public static class ArenaBenchmark
     /// <summary>An engine on the manual clock in a temporary data folder, with the global events system up.</summary>
     private sealed class BenchEngine : IDisposable
     {
-        private readonly string _folder = Path.Combine(Path.GetTempPath(), "arena-bench-" + Guid.NewGuid().ToString("N"));
+        private readonly ScratchEngine _scratch;
 
         public BenchEngine(int seed)
         {
-            Engine = new Engine(EngineSettings.ForTests(_folder, seed) with { LogToFile = false });
+            _scratch = new ScratchEngine(seed);
+            Engine = _scratch.Engine;
             var events = Engine.CreateObject("Global Events").AddComponent<GlobalEventsSystem>();
             var ready = events.InitializeAsync();
             while (!ready.IsCompleted)
@@ -143,10 +144,6 @@ public static class ArenaBenchmark
 
         public Engine Engine { get; }
 
-        public void Dispose()
-        {
-            Engine.Dispose();
-            Directory.Delete(_folder, recursive: true);
-        }
+        public void Dispose() => _scratch.Dispose();
     }
 }

@@ -30,32 +30,24 @@ public static class DesktopBenchmark
             output.WriteLine("desktop: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
             return;
         }
-        var folder = Path.Combine(Path.GetTempPath(), "arena-bench-" + Guid.NewGuid().ToString("N"));
+        using var scratch = new ScratchEngine();
+        var engine = scratch.Engine;
+        var units = Populate(engine);
+        var hud = BenchmarkInterface.Build(engine);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(DesktopHost.WindowFlags);
+        Raylib.InitWindow(1280, 720, "Arena benchmark");
         try
         {
-            using var engine = new Engine(EngineSettings.ForTests(folder) with { LogToFile = false });
-            var units = Populate(engine);
-            var hud = BenchmarkInterface.Build(engine);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(DesktopHost.WindowFlags);
-            Raylib.InitWindow(1280, 720, "Arena benchmark");
-            try
-            {
-                Raylib.SetTargetFPS(0);
-                engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                using var drawer = new WorldDrawer();
-                using var interfaceDrawer = new InterfaceDrawer(engine);
-                Measure(output, engine, drawer, interfaceDrawer, units, hud);
-            }
-            finally
-            {
-                Raylib.CloseWindow();
-            }
+            Raylib.SetTargetFPS(0);
+            engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            using var drawer = new WorldDrawer();
+            using var interfaceDrawer = new InterfaceDrawer(engine);
+            Measure(output, engine, drawer, interfaceDrawer, units, hud);
         }
         finally
         {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
+            Raylib.CloseWindow();
         }
     }
 

@@ -24,9 +24,9 @@ public static class EngineBenchmark
 
     private static void Measure(TextWriter output, string title, Action<Engine> populate)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "arena-bench-" + Guid.NewGuid().ToString("N"));
-        using (var engine = new Engine(EngineSettings.ForTests(folder) with { LogToFile = false }))
+        using (var scratch = new ScratchEngine())
         {
+            var engine = scratch.Engine;
             populate(engine);
             engine.RunFrames(120);
             const int frames = 600;
@@ -37,7 +37,6 @@ public static class EngineBenchmark
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             output.WriteLine($"{title}: {watch.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {allocated / (double)frames:0.#} bytes allocated/frame");
         }
-        Directory.Delete(folder, recursive: true);
     }
 
     private sealed class IdleComponent : Component

@@ -66,12 +66,12 @@ public static class PhysicsBenchmark
     /// <summary>Units as the game builds them: an object with a rigid body and a capsule collider.</summary>
     private sealed class LayerScene : IDisposable
     {
-        private readonly string _folder = Path.Combine(Path.GetTempPath(), "arena-bench-" + Guid.NewGuid().ToString("N"));
+        private readonly ScratchEngine _scratch = new();
         private readonly Engine _engine;
 
         public LayerScene(int units, bool footSensors)
         {
-            _engine = new Engine(EngineSettings.ForTests(_folder) with { LogToFile = false });
+            _engine = _scratch.Engine;
             var width = PlatformWidth(units);
             var platform = _engine.CreateObject("platform");
             platform.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -102,11 +102,7 @@ public static class PhysicsBenchmark
                 _engine.Physics.Step(Step);
         }
 
-        public void Dispose()
-        {
-            _engine.Dispose();
-            Directory.Delete(_folder, recursive: true);
-        }
+        public void Dispose() => _scratch.Dispose();
     }
 
     /// <summary>The same bodies made directly in a Jitter world.</summary>

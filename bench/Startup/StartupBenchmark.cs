@@ -77,7 +77,7 @@ public static class StartupBenchmark
     /// <summary>An engine over the shipped content in a throw-away data folder, opened at the loading scene.</summary>
     private sealed class BenchEngine : IDisposable
     {
-        private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "arena-bench-startup-" + Guid.NewGuid().ToString("N"));
+        private readonly ScratchEngine _scratch;
         private Scene? _gameScene;
 
         public BenchEngine()
@@ -85,7 +85,8 @@ public static class StartupBenchmark
             // The content names the game's classes; the type catalog finds an assembly only through the entry
             // assembly's references, and this program's code would otherwise never mention the game's.
             _ = typeof(Arena.Game.Program).Assembly;
-            Engine = new Engine(EngineSettings.ForTests(_dataFolder) with { LogToFile = false });
+            _scratch = new ScratchEngine();
+            Engine = _scratch.Engine;
             if (!Engine.Scenes.LoadImmediately(FirstScene))
                 throw new InvalidOperationException($"The scene '{FirstScene}' could not be opened: {Errors()}");
         }
@@ -114,11 +115,6 @@ public static class StartupBenchmark
 
         private string Errors() => string.Join(" | ", Engine.Log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
 
-        public void Dispose()
-        {
-            Engine.Dispose();
-            if (Directory.Exists(_dataFolder))
-                Directory.Delete(_dataFolder, recursive: true);
-        }
+        public void Dispose() => _scratch.Dispose();
     }
 }

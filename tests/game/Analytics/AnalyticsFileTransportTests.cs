@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Arena.Game.Tests.Support;
 using Arena.Platform;
+using Arena.Platform.Tests;
 
 namespace Arena.Game.Tests.Analytics;
 

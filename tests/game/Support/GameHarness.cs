@@ -1,4 +1,5 @@
 using Arena.Platform;
+using Arena.Platform.Tests;
 using Vastile.Miscellaneous;
 using Vastile.Systems.GlobalEvents;
 
