@@ -13,7 +13,7 @@ internal sealed class KeyValueStoreFiles
         if (string.IsNullOrWhiteSpace(fileName) || Path.GetFileName(fileName) != fileName)
             throw new ArgumentException($"\"{fileName}\" is not a plain file name.", nameof(fileName));
         MainPath = Path.Combine(Path.GetFullPath(folder), fileName);
-        TempPath = MainPath + ".tmp";
+        TempPath = AtomicFile.TemporaryPath(MainPath);
         BackupPath = MainPath + ".bak";
     }
 
@@ -28,20 +28,8 @@ internal sealed class KeyValueStoreFiles
     /// <paramref name="keepBackup"/> the current main file becomes the backup in the same step;
     /// without it (the main file is missing or damaged) the backup is left as it is.
     /// </summary>
-    public void Write(ReadOnlySpan<byte> content, bool keepBackup)
-    {
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
-        // Replace links the old main file as the backup before renaming the new one over it, so either
-        // the main file or the backup is complete whenever the process may die.
-        if (keepBackup && File.Exists(MainPath))
-            File.Replace(TempPath, MainPath, BackupPath, ignoreMetadataErrors: true);
-        else
-            File.Move(TempPath, MainPath, overwrite: true);
-    }
+    public void Write(ReadOnlySpan<byte> content, bool keepBackup) =>
+        AtomicFile.Write(MainPath, content, keepBackup ? BackupPath : null);
 
     /// <summary>Renames the main file to "&lt;file&gt;.damaged-&lt;UTC stamp&gt;" and returns the new path.</summary>
     public string MoveMainAside(DateTimeOffset now)
