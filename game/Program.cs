@@ -28,6 +28,8 @@ public static class Program
             return ContentCheck.Run(EngineSettings.DefaultContentFolder, Console.Out);
 
         var dataFolder = DataFolder.Resolve(EngineSettings.DefaultAppName, options.DataDir);
+        if (options.ExportStats is { } statisticsFile)
+            return StatisticsExport.Run(dataFolder, statisticsFile, Console.Out);
         using var engine = new Engine(new EngineSettings
         {
             DataFolder = dataFolder,

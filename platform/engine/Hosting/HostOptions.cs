@@ -17,6 +17,7 @@ public sealed record HostOptions
           --autoplay          a pilot drives the player's joystick
           --matches N         with --autoplay: play N matches back to back, then exit
           --check-content     validate every content file and exit
+          --export-stats FILE write the player's statistics to FILE as JSON and exit
           --help              show this text
         """;
 
@@ -30,6 +31,7 @@ public sealed record HostOptions
     public bool Autoplay { get; init; }
     public int? Matches { get; init; }
     public bool CheckContent { get; init; }
+    public string? ExportStats { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message naming the option.</summary>
@@ -67,6 +69,7 @@ public sealed record HostOptions
                     "--autoplay" => options with { Autoplay = true },
                     "--matches" => options with { Matches = Count(1) },
                     "--check-content" => options with { CheckContent = true },
+                    "--export-stats" => options with { ExportStats = Path.GetFullPath(Value()) },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
