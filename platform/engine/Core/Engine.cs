@@ -13,7 +13,7 @@ public sealed class Engine : IDisposable
     public Engine(EngineSettings settings)
     {
         Settings = settings;
-        Log = new PlatformLog { WritesToConsole = settings.LogToConsole };
+        Log = new PlatformLog { WritesToConsole = settings.LogToConsole, WritesInfoToConsole = settings.LogInfoToConsole };
         if (global::Arena.Platform.DataFolder.EnsureExists(settings.DataFolder, Log) && settings.LogToFile)
             Log.OpenFile(settings.DataFolder);
         Time = new GameTime();
