@@ -62,6 +62,15 @@ public sealed class Engine : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Why the program's start-up cannot finish, once something said so; null while it can.</summary>
+    public string? StartupFailure { get; private set; }
+
+    /// <summary>
+    /// Records that start-up cannot finish; the first reason stays. The caller logs the error. A headless run
+    /// stops at the end of the frame; a window shows the reason on its loading screen.
+    /// </summary>
+    public void FailStartup(string reason) => StartupFailure ??= reason;
+
     /// <summary>Creates an active object in the parent's scene, else in the given or the active scene.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null, Scene? scene = null) =>
         new(this, name, parent?.Object.Scene ?? scene ?? Scenes.ActiveScene, parent);
