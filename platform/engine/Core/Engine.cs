@@ -15,7 +15,7 @@ public sealed class Engine : IDisposable
     public Engine(EngineSettings settings)
     {
         Settings = settings;
-        Log = new PlatformLog { WritesToConsole = settings.LogToConsole };
+        Log = new PlatformLog { WritesToConsole = settings.LogToConsole, WritesInfoToConsole = settings.LogInfoToConsole };
         if (global::Arena.Platform.DataFolder.EnsureExists(settings.DataFolder, Log) && settings.LogToFile)
             Log.OpenFile(settings.DataFolder);
         Time = new GameTime();
@@ -63,6 +63,15 @@ public sealed class Engine : IDisposable
     internal RoutineScheduler Routines { get; }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Why the program's start-up cannot finish, once something said so; null while it can.</summary>
+    public string? StartupFailure { get; private set; }
+
+    /// <summary>
+    /// Records that start-up cannot finish; the first reason stays. The caller logs the error. A headless run
+    /// stops at the end of the frame; a window shows the reason on its loading screen.
+    /// </summary>
+    public void FailStartup(string reason) => StartupFailure ??= reason;
 
     /// <summary>
     /// Creates an active object in the parent's scene, else in the given or the active scene. A scene that is
