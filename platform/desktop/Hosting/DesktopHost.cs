@@ -75,7 +75,10 @@ public sealed class DesktopHost
             using var drawer = new WorldDrawer();
             using var interfaceDrawer = new InterfaceDrawer(_engine);
             _engine.Input.Source = new RaylibInputSource();
-            return RunFrames(drawer, interfaceDrawer);
+            var code = RunFrames(drawer, interfaceDrawer);
+            // The last steps run while the window and its audio are still there.
+            _engine.Shutdown();
+            return code;
         }
         finally
         {

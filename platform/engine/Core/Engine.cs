@@ -83,7 +83,8 @@ public sealed class Engine : IDisposable
     {
         if (parent is { Object.IsBeingDestroyed: true } || parent is { Object.IsLive: false })
         {
-            Log.Error($"CreateObject: the parent '{parent.Object.Name}' of '{name}' is being destroyed; '{name}' is made a root object instead.");
+            var state = parent.Object.IsLive ? "being destroyed" : "destroyed";
+            Log.Error($"CreateObject: the parent '{parent.Object.Name}' of '{name}' is {state}; '{name}' is made a root object instead.");
             scene ??= parent.Object.Scene;
             parent = null;
         }
