@@ -19,9 +19,9 @@ public static class StatisticsExport
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             engine.Log.Error($"Cannot write the statistics to \"{file}\" ({e.Message}).");
-            return 1;
+            return ExitCodes.Errors;
         }
         output.WriteLine($"statistics of {statistics.matchesPlayed} matches written to {file}");
-        return engine.Log.ErrorCount == 0 ? 0 : 1;
+        return ExitCodes.Finished(ExitCodes.Clean, engine.Log);
     }
 }

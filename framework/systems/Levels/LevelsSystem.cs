@@ -5,8 +5,9 @@ namespace Vastile.Systems.Levels;
 /// <summary>
 /// The skeleton of a system that loads levels by number: a game derives from it and says how one level is loaded.
 /// Not one of the initialised framework systems: it registers itself when it is created, and the last one created
-/// is <see cref="instance"/>.
+/// is <see cref="instance"/>. An object carries at most one.
 /// </summary>
+[OnePerObject]
 public abstract class LevelsSystem : Component
 {
     private static EngineSlot<LevelsSystem> _instance;

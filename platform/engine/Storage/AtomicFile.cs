@@ -3,7 +3,8 @@ namespace Arena.Platform;
 /// <summary>
 /// Replaces a file so that a crash at any moment leaves either the old content or the new one on disk, never a
 /// torn mix: the new content goes to "&lt;file&gt;.tmp" in the same folder, is forced to disk, and is renamed over
-/// the file in one step. A failure before the rename leaves the old file as it was.
+/// the file in one step, and the folder is synced so a power loss cannot undo the rename. A failure before the
+/// rename leaves the old file as it was.
 /// </summary>
 public static class AtomicFile
 {
@@ -14,9 +15,10 @@ public static class AtomicFile
 
     /// <summary>
     /// Writes <paramref name="content"/> to <paramref name="path"/>. With <paramref name="backupPath"/> the old
-    /// file becomes the backup in the same step (when there is an old file).
+    /// file becomes the backup in the same step (when there is an old file). <paramref name="syncFolder"/> stands in
+    /// for the folder sync (tests record it).
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> content, string? backupPath = null)
+    public static void Write(string path, ReadOnlySpan<byte> content, string? backupPath = null, Action<string>? syncFolder = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var temporary = TemporaryPath(path);
@@ -40,6 +42,7 @@ public static class AtomicFile
             TryDelete(temporary);
             throw;
         }
+        (syncFolder ?? FolderSync.Flush)(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
     private static void TryDelete(string temporary)

@@ -35,6 +35,19 @@ public sealed class LevelsSystemTests : IDisposable
         Assert.Null(LevelsSystem.instance);
     }
 
+    [Fact]
+    public void A_second_levels_system_on_the_same_object_is_refused_and_the_first_stays()
+    {
+        var first = Created("Levels");
+
+        var second = first.Object.AddComponent<TestLevelsSystem>();
+
+        Assert.False(second.IsLive);
+        Assert.Same(first, Assert.Single(first.Object.Components));
+        Assert.Same(first, LevelsSystem.instance);
+        Assert.Single(_t.Errors);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]
