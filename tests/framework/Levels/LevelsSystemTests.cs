@@ -72,14 +72,3 @@ public sealed class LevelsSystemTests : IDisposable
 
     private TestLevelsSystem Created(string name) => _t.Engine.CreateObject(name).AddComponent<TestLevelsSystem>();
 }
-
-public sealed class TestLevel : LevelConfiguration;
-
-public sealed class TestProgression : LevelProgression;
-
-public sealed class TestLevelsSystem : LevelsSystem
-{
-    public List<LevelConfiguration> Loaded { get; } = [];
-
-    public override void LoadLevel(LevelConfiguration configuration) => Loaded.Add(configuration);
-}

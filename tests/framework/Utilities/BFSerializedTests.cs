@@ -374,21 +374,3 @@ public sealed class BFSerializedTests : IDisposable
         return Retyped(File.ReadAllBytes(MismatchedSave.FilePath), typeof(MismatchedSave), typeof(EveryKindSave));
     }
 }
-
-[Serializable]
-public sealed class LinkedSave : BFSerialized<LinkedSave>
-{
-    public SaveRecord? best;
-}
-
-[Serializable]
-public sealed class MismatchedSave : BFSerialized<MismatchedSave>
-{
-    public int[]? name;
-}
-
-[Serializable]
-public sealed class UnsavableSave : BFSerialized<UnsavableSave>
-{
-    public DateTime when;
-}
