@@ -1,19 +1,26 @@
 namespace Arena.Platform;
 
 /// <summary>Starts, resumes and stops timed routines; resuming happens once per frame after the frame steps.</summary>
+/// <remarks>
+/// Routines started while routines resume are not resumed in that pass (their first step already ran); stopped
+/// ones stay in the list, skipped, until the pass is over. A routine waiting for another resumes in the pass in
+/// which the other ends, however deep the nesting.
+/// </remarks>
 internal sealed class RoutineScheduler(Engine engine)
 {
     private static readonly Predicate<Routine> IsStopped = r => !r.IsRunning;
     private readonly List<Routine> _routines = [];
+    private int _endedThisPass;
 
     public int Count => _routines.Count;
 
     public Routine Start(Component owner, IEnumerator<Wait> body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        if (!owner.IsLive || !owner.Object.ActiveInHierarchy)
+        if (!owner.IsLive || ComponentLifecycle.IsDying(owner) || !owner.Object.ActiveInHierarchy)
         {
-            engine.Log.Error($"Routine cannot start on {owner}: the object '{owner.Object.Name}' is {(owner.IsLive ? "inactive" : "destroyed")}.");
+            var state = !owner.IsLive ? "destroyed" : ComponentLifecycle.IsDying(owner) ? "being destroyed" : "inactive";
+            engine.Log.Error($"Routine cannot start on {owner}: the object '{owner.Object.Name}' is {state}.");
             body.Dispose();
             return new Routine(owner, null);
         }
@@ -24,24 +31,49 @@ internal sealed class RoutineScheduler(Engine engine)
         return routine;
     }
 
+    /// <summary>Told by every routine that ends, however it ends, so waiting routines can resume in the same pass.</summary>
+    public void Ended() => _endedThisPass++;
+
     public void StopAll(Component owner)
     {
         if (owner.RoutineCount == 0)
             return;
-        foreach (var routine in _routines)
-            if (routine.Owner == owner)
-                routine.Stop();
+        // A routine's cleanup may start or stop routines anywhere.
+        using var routines = ListSnapshot<Routine>.Of(_routines);
+        for (var i = 0; i < routines.Count; i++)
+            if (routines[i].Owner == owner)
+                routines[i].Stop();
     }
 
     public void ResumeAll()
     {
-        var time = engine.Time;
-        var count = _routines.Count;
-        for (var i = 0; i < count; i++)
+        _endedThisPass = 0;
+        ResumePass(routineWaitsOnly: false);
+        // Routines that waited for one that ended just now resume now, then those waiting for them, and so on.
+        // Each routine resumes at most once a frame: a step sets its wait to this frame, which is never ready.
+        while (_endedThisPass > 0)
         {
-            var routine = _routines[i];
-            if (!routine.IsRunning)
+            _endedThisPass = 0;
+            ResumePass(routineWaitsOnly: true);
+        }
+        _routines.RemoveAll(IsStopped);
+    }
+
+    private void ResumePass(bool routineWaitsOnly)
+    {
+        var time = engine.Time;
+        using var routines = ListSnapshot<Routine>.Of(_routines);
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var routine = routines[i];
+            if (!routine.IsRunning || (routineWaitsOnly && !routine.WaitsForRoutine))
                 continue;
+            var owner = routine.Owner;
+            if (!owner.IsLive || !owner.Object.ActiveInHierarchy)
+            {
+                routine.Stop();
+                continue;
+            }
             bool ready;
             try
             {
@@ -49,14 +81,13 @@ internal sealed class RoutineScheduler(Engine engine)
             }
             catch (Exception e)
             {
-                engine.Log.Exception(e, $"Routine of {routine.Owner} wait condition");
+                engine.Log.Exception(e, $"Routine of {owner} wait condition");
                 routine.Stop();
                 continue;
             }
             if (ready)
                 Step(routine);
         }
-        _routines.RemoveAll(IsStopped);
     }
 
     private void Step(Routine routine)

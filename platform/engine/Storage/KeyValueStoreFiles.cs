@@ -14,7 +14,7 @@ internal sealed class KeyValueStoreFiles
             throw new ArgumentException($"\"{fileName}\" is not a plain file name.", nameof(fileName));
         Folder = Path.GetFullPath(folder);
         MainPath = Path.Combine(Folder, fileName);
-        TempPath = MainPath + ".tmp";
+        TempPath = AtomicFile.TemporaryPath(MainPath);
         BackupPath = MainPath + ".bak";
     }
 
@@ -31,22 +31,8 @@ internal sealed class KeyValueStoreFiles
     /// <paramref name="keepBackup"/> the current main file becomes the backup in the same step;
     /// without it (the main file is missing or damaged) the backup is left as it is.
     /// </summary>
-    public void Write(ReadOnlySpan<byte> content, bool keepBackup)
-    {
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
-        // Replace links the old main file as the backup before renaming the new one over it, so either
-        // the main file or the backup is complete whenever the process may die.
-        if (keepBackup && File.Exists(MainPath))
-            File.Replace(TempPath, MainPath, BackupPath, ignoreMetadataErrors: true);
-        else
-            File.Move(TempPath, MainPath, overwrite: true);
-        // The renames live in the folder's own data: until it reaches the disk, a power loss can bring the old file back.
-        SyncFolder(Folder);
-    }
+    public void Write(ReadOnlySpan<byte> content, bool keepBackup) =>
+        AtomicFile.Write(MainPath, content, keepBackup ? BackupPath : null, SyncFolder);
 
     /// <summary>Reads a whole file; a test may stand in a refusing disk.</summary>
     internal Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;

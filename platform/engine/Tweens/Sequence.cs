@@ -38,6 +38,13 @@ public sealed class Sequence : Tween
 
     protected override void Begin() { }
 
+    /// <summary>Killing the sequence kills the members that are still playing, so whatever waits for them goes on.</summary>
+    protected override void Killed()
+    {
+        foreach (var (_, tween) in _members)
+            tween.Kill();
+    }
+
     protected override void Apply(float easedProgress, float localTime)
     {
         foreach (var (start, tween) in _members)
