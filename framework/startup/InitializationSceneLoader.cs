@@ -6,7 +6,8 @@ namespace Vastile.Systems.LoadersScenes;
 /// <summary>
 /// The loading scene's component that adds the initialisation scene after a short delay, and then watches that
 /// start-up reaches the first game scene: a scene that cannot load, or no hand-over within
-/// <see cref="StartupFailure.TimeLimitSeconds"/> of real time, ends start-up with the reason.
+/// <see cref="StartupFailure.TimeLimitSeconds"/> of real time (not counting time spent preparing scenes), ends
+/// start-up with the reason.
 /// </summary>
 public sealed class InitializationSceneLoader : Component
 {
@@ -23,7 +24,7 @@ public sealed class InitializationSceneLoader : Component
             StartupFailure.Report(Engine, "InitializationSceneLoader: the ScenesSettings asset is missing; the initialisation scene cannot be loaded.");
             yield break;
         }
-        var started = Engine.Time.RealTime;
+        var waited = 0f;
         var load = Engine.Scenes.LoadInBackground(settings.InitializationScene, SceneLoadMode.Add);
         while (!GameStartPoint.HandedOver && Engine.StartupFailure is null)
         {
@@ -32,7 +33,10 @@ public sealed class InitializationSceneLoader : Component
                 StartupFailure.Report(Engine, $"InitializationSceneLoader: the initialisation scene '{settings.InitializationScene.sceneName}' could not be loaded; start-up stops here.");
                 yield break;
             }
-            if (Engine.Time.RealTime - started > StartupFailure.TimeLimitSeconds)
+            // Time spent on worker threads (a scene being prepared, a system's data) does not count: slow is not stuck.
+            if (!Engine.Scenes.IsPreparing && !Engine.Tasks.HasWorkInFlight)
+                waited += Engine.Time.UnscaledDeltaTime;
+            if (waited > StartupFailure.TimeLimitSeconds)
             {
                 StartupFailure.Report(Engine, $"InitializationSceneLoader: start-up did not reach the first scene within {StartupFailure.TimeLimitSeconds:0} seconds; start-up stops here.");
                 yield break;

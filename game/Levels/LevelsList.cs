@@ -5,7 +5,8 @@ using Vastile.Miscellaneous;
 /// The playable levels in order, first level first, and the current level's 0-based index, kept in the key-value
 /// store under <see cref="CurrentLevelIndexKey"/> so it survives restarts. Every write is clamped to the list.
 /// </summary>
-public sealed class LevelsList : StaticScriptableObject<LevelsList>
+[RequiredAsset("Settings/" + nameof(LevelsList))]
+public sealed class LevelsList : StaticScriptableObject<LevelsList>, IContentValidator
 {
     public const string CurrentLevelIndexKey = "CurrentLevelIndex";
 
@@ -54,19 +55,28 @@ public sealed class LevelsList : StaticScriptableObject<LevelsList>
         var log = Engine.Current?.Log;
         if (log is null)
             return true;
+        foreach (var finding in Findings())
+            log.Error(finding);
+        return true;
+    }
+
+    /// <summary>The same findings refuse the list in the content check and when it loads: a game without levels cannot play.</summary>
+    public void Validate(List<string> problems) => problems.AddRange(Findings());
+
+    private IEnumerable<string> Findings()
+    {
         if (levels.Count == 0)
-            log.Error("Не указан ни один уровень в " + Name);
+            yield return "Не указан ни один уровень в " + Name;
         if (levels.Exists(level => level is null))
-            log.Error("Не указан один из уровней в " + Name);
+            yield return "Не указан один из уровней в " + Name;
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var level in levels)
         {
             if (level is null || names.Add(level.Name))
                 continue;
-            log.Error("Повторяющиеся уровни в " + Name);
+            yield return "Повторяющиеся уровни в " + Name;
             break;
         }
-        return true;
     }
 
     /// <summary>The clamp every index write goes through: below the minimum first, then above the maximum.</summary>

@@ -1,7 +1,8 @@
 namespace Arena.Platform;
 
 /// <summary>
-/// Validates a whole content folder: every scene, template and settings file loads; every scene name written in
+/// Validates a whole content folder: every scene, template and settings file loads; every settings asset marked
+/// [RequiredAsset] is there; every scene name written in
 /// a [SceneName] field names a shipped scene; and every component and settings asset that is an
 /// <see cref="IContentValidator"/> is content with itself. Scenes and templates are built under an inactive
 /// object for that last step, so none of their steps run.
@@ -45,27 +46,22 @@ public static class ContentCheck
     public static IReadOnlyList<ContentProblem> Check(ContentLibrary library)
     {
         var problems = new List<ContentProblem>();
-        var built = new List<(string File, ObjectPlan Plan)>();
+        var built = new List<ObjectPlan>();
         foreach (var name in library.SceneNames)
             if (Attempt(problems, () => library.ReadScene(name, static _ => { })) is { } scene)
-                built.Add((scene.File, scene));
+                built.Add(scene);
         foreach (var path in ContentFiles(library, ContentPaths.TemplatesFolder))
             if (Attempt(problems, () => library.LoadTemplate(path)) is { } template)
-                built.Add((template.Plan.File, template.Plan));
-        var settings = new List<SettingsAsset>();
+                built.Add(template.Plan);
         foreach (var path in ContentFiles(library, ContentPaths.SettingsFolder))
         {
-            var asset = library.ReadSettings(path, out var settingsProblems, out _);
+            library.ReadSettings(path, out var settingsProblems, out _);
             problems.AddRange(settingsProblems);
-            if (asset is not null)
-                settings.Add(asset);
         }
+        CheckRequiredAssets(library, problems);
         CheckSceneNames(library, problems);
-        foreach (var (file, plan) in built)
-            Validate(library.Engine, file, plan, problems);
-        foreach (var asset in settings)
-            if (asset is IContentValidator validator)
-                Validate(validator, ContentPaths.FileName(asset.Path!, ContentPaths.JsonExtension), JsonPaths.Display(JsonPaths.Root), problems);
+        foreach (var plan in built)
+            Validate(library.Engine, plan, problems);
         return problems.Distinct().ToList();
     }
 
@@ -82,6 +78,14 @@ public static class ContentCheck
         }
     }
 
+    private static void CheckRequiredAssets(ContentLibrary library, List<ContentProblem> problems)
+    {
+        foreach (var type in TypeCatalog.Shared.ConcreteClassesDerivedFrom(typeof(SettingsAsset)))
+            if (type.GetCustomAttributes(typeof(RequiredAssetAttribute), inherit: false) is [RequiredAssetAttribute required]
+                && !library.Exists(required.Path, ContentPaths.SettingsFolder))
+                problems.Add(RequiredAssetAttribute.Missing(required.Path));
+    }
+
     private static void CheckSceneNames(ContentLibrary library, List<ContentProblem> problems)
     {
         foreach (var use in library.SceneNameUses)
@@ -90,17 +94,14 @@ public static class ContentCheck
                     $"there is no scene named '{use.SceneName}'; the scenes are {string.Join(", ", library.SceneNames)}"));
     }
 
-    /// <summary>Builds the plan under an inactive object (so no step runs), asks its validators, and destroys it again.</summary>
-    private static void Validate(Engine engine, string file, ObjectPlan plan, List<ContentProblem> problems)
+    /// <summary>Builds the plan under an inactive object (so no step runs; its validators are asked while it is built) and destroys it again.</summary>
+    private static void Validate(Engine engine, ObjectPlan plan, List<ContentProblem> problems)
     {
         var holder = engine.CreateObject("content check");
         holder.SetActive(false);
         try
         {
-            PlanBuilder.Build(plan, engine, scene: null, holder.Transform, position: null, rotation: null, out var components);
-            for (var i = 0; i < components.Length; i++)
-                if (components[i] is IContentValidator validator)
-                    Validate(validator, file, JsonPaths.Display(plan.Components[i].Path), problems);
+            PlanBuilder.Build(plan, engine, scene: null, holder.Transform);
         }
         catch (ContentException e)
         {
@@ -110,21 +111,6 @@ public static class ContentCheck
         {
             engine.DestroyImmediate(holder);
         }
-    }
-
-    private static void Validate(IContentValidator validator, string file, string where, List<ContentProblem> problems)
-    {
-        var found = new List<string>();
-        try
-        {
-            validator.Validate(found);
-        }
-        catch (Exception e)
-        {
-            found.Add($"the check itself failed: {e.Message}");
-        }
-        foreach (var message in found)
-            problems.Add(new ContentProblem(file, where, $"{validator.GetType().Name}: {message}"));
     }
 
     /// <summary>The content paths ("Templates/Levels/Level1") of every JSON file under a folder, in name order.</summary>

@@ -16,6 +16,7 @@ public sealed class ContentLibrary
     private readonly ConcurrentDictionary<string, ObjectPlan> _scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, BrokenFile> _brokenSettings = new(StringComparer.Ordinal);
     private readonly List<SceneNameUse> _sceneNameUses = [];
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
 
     internal ContentLibrary(Engine engine, string rootFolder)
     {
@@ -59,7 +60,7 @@ public sealed class ContentLibrary
 
     /// <summary>
     /// The settings asset at a path like "Settings/DebugSettings", read once and kept. A missing file gives none
-    /// and is looked for again at the next call. A malformed file, or one holding another class, gives none
+    /// and is looked for again at the next call; for a [RequiredAsset] class an error line says so, once. A malformed file, or one holding another class, gives none
     /// with error lines naming the file and the JSON path (once per version of the file).
     /// </summary>
     public SettingsAsset? LoadSettings(Type type, string path)
@@ -75,10 +76,23 @@ public sealed class ContentLibrary
                     Engine.Log.Error(problem.ToString());
             return null;
         }
+        if (asset is null && type.GetCustomAttributes(typeof(RequiredAssetAttribute), inherit: false) is [RequiredAssetAttribute required]
+            && required.Path == path && ReportMissingOnce(path))
+            Engine.Log.Error(RequiredAssetAttribute.Missing(path).ToString());
         if (asset is null || type.IsInstanceOfType(asset))
             return asset;
         Engine.Log.Error($"{ContentPaths.FileName(path, ContentPaths.JsonExtension)}: {JsonPaths.Display(JsonPaths.Root)}: holds a {TypeCatalog.NameOf(asset.GetType())}, not a {TypeCatalog.NameOf(type)}");
         return null;
+    }
+
+    /// <summary>Whether a content file is there, for a path like "Settings/LevelsList" under the given folder.</summary>
+    internal bool Exists(string path, string folder) =>
+        ContentPaths.TryResolve(RootFolder, path, folder, ContentPaths.JsonExtension, out var fullPath, out _) && File.Exists(fullPath);
+
+    private bool ReportMissingOnce(string path)
+    {
+        lock (_loadGate)
+            return _reportedMissing.Add(path);
     }
 
     /// <summary>

@@ -92,6 +92,18 @@ public sealed class SceneManager
         return load;
     }
 
+    /// <summary>Whether a background load is still preparing its scene on a worker (time spent there is not a stall).</summary>
+    public bool IsPreparing
+    {
+        get
+        {
+            foreach (var load in _backgroundLoads)
+                if (!load.Preparation.IsCompleted)
+                    return true;
+            return false;
+        }
+    }
+
     public Scene? GetLoadedScene(string name)
     {
         foreach (var scene in _loaded)

@@ -37,6 +37,16 @@ internal sealed class MainThreadContext(PlatformLog log) : SynchronizationContex
 
     public override SynchronizationContext CreateCopy() => this;
 
+    /// <summary>Whether some worker segment is still running.</summary>
+    public bool HasWorkersInFlight
+    {
+        get
+        {
+            lock (_gate)
+                return _workersInFlight > 0;
+        }
+    }
+
     public void WorkerStarted()
     {
         lock (_gate)

@@ -31,9 +31,9 @@ public class ContentCheckTests
         [
             "Templates/Units/Broken.json: components[0].hits: expected a whole number from -2147483648 to 2147483647, not true",
             "Templates/Uses.json: children[0].template: the template 'Templates/Units/Broken' has problems",
+            "Settings/Scenes.json: $: TestCheckedSettings: minimum 5 is above maximum 1",
             "Scenes/Lost.json: objects[0].components[0].scene: there is no scene named 'Gmae'; the scenes are Game, Lost, Menu",
             "Templates/Graph.json: components[0]: TestGraph: the start screen 'B' is not one of the screens",
-            "Settings/Scenes.json: $: TestCheckedSettings: minimum 5 is above maximum 1",
             "content check: 5 problems",
         ], output.ToString().Trim().Split(Environment.NewLine));
     }

@@ -66,24 +66,62 @@ public class LevelsListTests
 
     [Theory]
     [InlineData("ThreeLevels", new string[0])]
-    [InlineData("NoLevels", new[] { "Не указан ни один уровень в NoLevels" })]
-    [InlineData("MissingLevel", new[] { "Не указан один из уровней в MissingLevel", "Повторяющиеся уровни в MissingLevel" })]
-    [InlineData("RepeatedLevels", new[] { "Повторяющиеся уровни в RepeatedLevels" })]
+    [InlineData("NoLevels", new[] { "Не указан ни один уровень в {0}" })]
+    [InlineData("MissingLevel", new[] { "Не указан один из уровней в {0}", "Повторяющиеся уровни в {0}" })]
+    [InlineData("RepeatedLevels", new[] { "Повторяющиеся уровни в {0}" })]
     public void CheckAssertsLogsEachFindingOnceAndAlwaysPasses(string asset, string[] expected)
     {
         using var game = new GameHarness();
-        var levels = game.Engine.Content.LoadSettings<LevelsList>("Settings/Fixtures/" + asset)!;
+        // Built from the file's text without the load's refusal, as a list changed in code would be.
+        var levels = ContentJson.FromJson<LevelsList>(File.ReadAllText(Path.Combine(game.ContentFolder, "Settings", "Fixtures", asset + ".json")).Replace("\"type\": \"LevelsList\",", ""), game.Engine.Content);
 
         Assert.True(levels.CheckAsserts());
 
-        Assert.Equal(expected, game.Errors);
+        Assert.Equal(expected.Select(line => string.Format(line, nameof(LevelsList))), game.Errors);
+    }
+
+    [Theory]
+    [InlineData("NoLevels", new[] { "Не указан ни один уровень в NoLevels" })]
+    [InlineData("MissingLevel", new[] { "Не указан один из уровней в MissingLevel", "Повторяющиеся уровни в MissingLevel" })]
+    [InlineData("RepeatedLevels", new[] { "Повторяющиеся уровни в RepeatedLevels" })]
+    public void A_list_the_check_refuses_is_refused_at_load_with_the_same_lines(string asset, string[] findings)
+    {
+        using var game = new GameHarness();
+        var file = $"Settings/Fixtures/{asset}.json";
+
+        var levels = game.Engine.Content.LoadSettings<LevelsList>("Settings/Fixtures/" + asset);
+        var checkedProblems = ContentCheck.Check(game.Engine.Content).Where(p => p.File == file).Select(p => p.ToString());
+
+        Assert.Null(levels);
+        var lines = findings.Select(finding => $"{file}: $: LevelsList: {finding}").ToArray();
+        Assert.Equal(lines, game.Errors);
+        Assert.Equal(lines, checkedProblems);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_missing_levels_list_fails_the_check_and_the_load_with_the_same_line(bool check)
+    {
+        using var game = new GameHarness();
+        File.Delete(Path.Combine(game.ContentFolder, "Settings", "LevelsList.json"));
+        const string Line = "Settings/LevelsList.json: $: the file is missing, and the game cannot start without it";
+
+        if (check)
+            Assert.Contains(Line, ContentCheck.Check(game.Engine.Content).Select(p => p.ToString()));
+        else
+        {
+            Assert.Null(LevelsList.Instance);
+            Assert.Null(LevelsList.Instance);
+            Assert.Equal([Line], game.Errors);
+        }
     }
 
     [Fact]
     public void WithNoLevelsThereIsNoCurrentLevel()
     {
         using var game = new GameHarness();
-        var levels = game.Engine.Content.LoadSettings<LevelsList>("Settings/Fixtures/NoLevels")!;
+        var levels = new LevelsList();
 
         Assert.Null(levels.currentLevel);
         levels.currentLevelIndex = 4;

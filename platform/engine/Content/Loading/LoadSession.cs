@@ -130,7 +130,7 @@ internal sealed class LoadSession(ContentLibrary library)
 
     /// <summary>
     /// Reads every file that was referred to, then either commits the session to the library (settings assets get
-    /// their <see cref="SettingsAsset.OnLoaded"/> first) or, when anything had a problem, commits nothing.
+    /// their <see cref="SettingsAsset.OnLoaded"/> first, then are validated) or, when anything had a problem, commits nothing.
     /// </summary>
     public bool Finish()
     {
@@ -151,6 +151,8 @@ internal sealed class LoadSession(ContentLibrary library)
             {
                 _problems.Add(new ContentProblem(ContentPaths.FileName(asset.Path!, ContentPaths.JsonExtension), JsonPaths.Display(JsonPaths.Root), $"could not be loaded: {e.Message}"));
             }
+            if (asset is IContentValidator validator)
+                ContentValidation.Collect(validator, ContentPaths.FileName(asset.Path!, ContentPaths.JsonExtension), JsonPaths.Display(JsonPaths.Root), _problems);
         }
         if (_problems.Count > 0)
             return false;

@@ -5,8 +5,9 @@ namespace Arena.Platform;
 
 /// <summary>
 /// Builds a plan's objects inside one build scope: every object first, then every component, then every field
-/// value (so references find the new copies), and the creation and enable steps when the scope ends. If any
-/// value is refused, what was built is destroyed again and the problem names the file and the JSON path.
+/// value (so references find the new copies), then asks every <see cref="IContentValidator"/> component, and the
+/// creation and enable steps when the scope ends. If any value is refused or any component is incomplete, what was
+/// built is destroyed again and the problem names the file and the JSON path.
 /// </summary>
 internal static class PlanBuilder
 {
@@ -25,6 +26,7 @@ internal static class PlanBuilder
         components = new Component[plan.Components.Length];
         var tops = new List<SceneObject>(1);
         var current = "";
+        List<ContentProblem>? invalid = null;
         using (engine.BeginBuild())
         {
             try
@@ -61,16 +63,41 @@ internal static class PlanBuilder
                     foreach (var write in plan.Components[i].Writes)
                         write.Write.Apply(components[i], context, write.Scope);
                 }
+                invalid = Validate(plan, components);
             }
             catch (Exception e)
             {
-                foreach (var top in tops)
-                    if (top.IsLive)
-                        engine.DestroyImmediate(top);
+                DestroyAll(engine, tops);
                 throw Problem(plan.File, current, e);
+            }
+            // Refused before any creation step runs, so an incomplete scene or template never starts.
+            if (invalid is not null)
+            {
+                DestroyAll(engine, tops);
+                throw new ContentException(invalid);
             }
         }
         return tops.ToArray();
+    }
+
+    private static List<ContentProblem>? Validate(ObjectPlan plan, Component[] components)
+    {
+        List<ContentProblem>? problems = null;
+        for (var i = 0; i < components.Length; i++)
+        {
+            if (components[i] is not IContentValidator validator)
+                continue;
+            problems ??= [];
+            ContentValidation.Collect(validator, plan.File, JsonPaths.Display(plan.Components[i].Path), problems);
+        }
+        return problems is { Count: > 0 } ? problems : null;
+    }
+
+    private static void DestroyAll(Engine engine, List<SceneObject> tops)
+    {
+        foreach (var top in tops)
+            if (top.IsLive)
+                engine.DestroyImmediate(top);
     }
 
     private static void Place(SceneObject obj, in ObjectSpec planned)
