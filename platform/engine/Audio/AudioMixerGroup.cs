@@ -19,8 +19,7 @@ public sealed class AudioMixerGroup
     public string exposedAs = "";
 
     /// <summary>The mixer that holds this group, once the mixer is loaded.</summary>
-    [NonSerialized]
-    internal AudioMixer? Mixer;
+    public AudioMixer? Mixer { get; internal set; }
 
     [NonSerialized]
     internal AudioMixerGroup? Parent;

@@ -86,7 +86,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>What a one-shot is heard at: <see cref="EffectiveGain"/> times its volume scale.</summary>
-    internal float GainOf(in OneShot shot) => EffectiveGain * shot.VolumeScale;
+    public float GainOf(in OneShot shot) => EffectiveGain * shot.VolumeScale;
 
     /// <summary>Starts the own clip from its beginning, replacing what it played; one-shots go on.</summary>
     public void Play()
@@ -158,7 +158,8 @@ public sealed class AudioSource : Component
     /// <summary>Counts every setting of <see cref="Time"/>, so an output knows when to move its playback.</summary>
     internal int SeekCount { get; private set; }
 
-    internal ReadOnlySpan<OneShot> OneShots => _oneShots.AsSpan(0, _oneShotCount);
+    /// <summary>The one-shots playing now, oldest first.</summary>
+    public ReadOnlySpan<OneShot> OneShots => _oneShots.AsSpan(0, _oneShotCount);
 
     internal void Advance(float seconds)
     {
