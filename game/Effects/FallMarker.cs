@@ -16,6 +16,9 @@ public sealed class FallMarker : Component
 
     public float fallSpeed = 4f;
 
+    /// <summary>Raised once, when the unit is seen falling.</summary>
+    public EventHook OnFalling = new();
+
     private bool _shown;
 
     protected override void OnCreate() => marker?.SetActive(false);
@@ -31,5 +34,6 @@ public sealed class FallMarker : Component
         if (body is not null)
             body.Color = this.falling;
         marker?.SetActive(true);
+        OnFalling.Invoke();
     }
 }

@@ -7,7 +7,7 @@ namespace Arena.Platform;
 /// game or a slowed time scale does not slow the sound. Only a source that is enabled on an active object plays;
 /// disabling it stops it.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, IContentValidator
 {
     /// <summary>One-shots beyond this many on one source replace the oldest.</summary>
     public const int MaxOneShots = 32;
@@ -83,6 +83,14 @@ public sealed class AudioSource : Component
             var level = Math.Clamp(float.IsNaN(volume) ? 0f : volume, 0f, 1f);
             return level * AudioMixer.GainOf(OutputGroup) * Engine.Audio.MasterVolume;
         }
+    }
+
+    public void Validate(List<string> problems)
+    {
+        if (mixer is not null && mixer.FindGroup(outputGroup) is null)
+            problems.Add($"the output group '{outputGroup}' is not a group of the mixer '{mixer.Name}'.");
+        else if (mixer is null && outputGroup.Length > 0)
+            problems.Add($"the output group '{outputGroup}' is named without a mixer.");
     }
 
     /// <summary>What a one-shot is heard at: <see cref="EffectiveGain"/> times its volume scale.</summary>
