@@ -23,6 +23,19 @@ public sealed class AudioClipContentTests
         Assert.Equal(format, clip.Format);
     }
 
+    [Fact]
+    public void The_length_of_a_real_Ogg_Vorbis_file_comes_from_its_last_page()
+    {
+        using var rig = new ContentRig();
+        var sounds = Directory.CreateDirectory(Path.Combine(rig.Folder, "Sounds")).FullName;
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixture", "Tone.ogg"), Path.Combine(sounds, "Tone.ogg"));
+        rig.Write("Settings/Clips.json", """{ "type": "Arena.Platform.Tests.ClipHolder", "clips": ["Sounds/Tone"] }""");
+        var clip = rig.Content.LoadSettings<ClipHolder>("Settings/Clips")!.clips[0];
+        // The fixture is 0.75 s of a 440 Hz tone at 22050 Hz, encoded once with oggenc.
+        Assert.Equal((AudioClipFormat.Ogg, 22050, 1), (clip.Format, clip.SampleRate, clip.Channels));
+        Assert.Equal(0.75f, clip.Length, 3);
+    }
+
     public static TheoryData<string, byte[], string> BadFiles => new()
     {
         { "Noise.wav", "just some text, not sound"u8.ToArray(), "the sound Sounds/Noise.wav is not a WAV file (no RIFF/WAVE header)" },
