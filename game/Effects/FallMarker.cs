@@ -15,6 +15,9 @@ public sealed class FallMarker : Component
 
     public float fallSpeed = 4f;
 
+    /// <summary>Raised once, when the unit is seen falling.</summary>
+    public EventHook OnFalling = new();
+
     private bool _shown;
 
     protected override void OnFrame()
@@ -29,5 +32,6 @@ public sealed class FallMarker : Component
             body.Color = this.falling;
         // The warning goes back to its pool by itself once this unit is gone.
         EffectsPool.Find(Engine)?.TakeFallWarning()?.Follow(Transform);
+        OnFalling.Invoke();
     }
 }

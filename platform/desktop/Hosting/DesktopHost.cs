@@ -5,7 +5,8 @@ namespace Arena.Platform.Desktop;
 /// <summary>
 /// Runs the engine in a window: one engine frame from the window's clock, then the world is drawn and the
 /// interface over it. The engine's display follows the window's size.
-/// The window's keyboard, mouse and touches feed the engine's input. F3 shows the collider outlines.
+/// The window's keyboard, mouse and touches feed the engine's input, and the sound card plays the engine's audio
+/// sources (silent, after one warning, when there is none). F3 shows the collider outlines.
 /// F11 or Alt+Enter switch fullscreen (borderless, on the window's monitor) and back to the old window size; the
 /// windowed size and the fullscreen flag are remembered in the key-value store. While the window has no focus the
 /// game is paused: no engine frames run (game and real time stand still) and a banner says so; runs with
@@ -74,8 +75,9 @@ public sealed class DesktopHost
             DisplayFollower.Follow(_engine.Display, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             using var drawer = new WorldDrawer();
             using var interfaceDrawer = new InterfaceDrawer(_engine);
+            using var audio = new AudioOutput(_engine.Audio, new RaylibAudioDevice(), _engine.Log);
             _engine.Input.Source = new RaylibInputSource();
-            var code = RunFrames(drawer, interfaceDrawer);
+            var code = RunFrames(drawer, interfaceDrawer, audio);
             // The last steps run while the window and its audio are still there.
             _engine.Shutdown();
             return code;
@@ -87,7 +89,7 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunFrames(WorldDrawer drawer, InterfaceDrawer interfaceDrawer)
+    private int RunFrames(WorldDrawer drawer, InterfaceDrawer interfaceDrawer, AudioOutput audio)
     {
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
@@ -101,7 +103,12 @@ public sealed class DesktopHost
             if (!paused)
             {
                 _engine.RunFrame(Raylib.GetFrameTime());
+                audio.Update();
                 frames++;
+            }
+            else
+            {
+                audio.Suspend();
             }
 
             Raylib.BeginDrawing();

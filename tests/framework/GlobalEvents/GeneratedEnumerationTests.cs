@@ -14,6 +14,8 @@ public sealed class GeneratedEnumerationTests
     public static TheoryData<Type, string[]> Enumerations => new()
     {
         { typeof(GlobalEventType), [nameof(GlobalEventType.None), nameof(GlobalEventType.ProgressLevelChanged), nameof(GlobalEventType.XPChanged)] },
+        { typeof(Vastile.Systems.Sound.Sound), [nameof(Vastile.Systems.Sound.Sound.None)] },
+        { typeof(Vastile.Systems.Sound.Music), [nameof(Vastile.Systems.Sound.Music.None)] },
     };
 
     [Theory]

@@ -75,18 +75,57 @@ internal sealed class LoadSession(ContentLibrary library)
         return null;
     }
 
-    /// <summary>A sound clip or a picture; the file must exist.</summary>
+    /// <summary>A sound clip or a picture; the file must exist, and a clip's header must be one that can be played.</summary>
     public ContentFile? ReferenceFile(Type fileType, string path, ReadContext context, string jsonPath)
     {
-        var isSound = fileType == typeof(SoundClip);
-        var (folder, extension, what) = isSound ? (SoundClip.Folder, SoundClip.Extension, "sound") : (Picture.Folder, Picture.Extension, "picture");
-        if (!Resolve(path, folder, extension, what, context, jsonPath, out var fullPath))
+        if (fileType == typeof(AudioClip))
+            return ReferenceClip(path, context, jsonPath);
+        if (!Resolve(path, Picture.Folder, Picture.Extension, "picture", context, jsonPath, out var fullPath))
             return null;
         if ((library.CachedFile(path) ?? _files.GetValueOrDefault(path)) is { } known)
             return known;
-        ContentFile file = isSound ? new SoundClip(path, fullPath) : new Picture(path, fullPath);
-        _files[path] = file;
-        return file;
+        var picture = new Picture(path, fullPath);
+        _files[path] = picture;
+        return picture;
+    }
+
+    private AudioClip? ReferenceClip(string path, ReadContext context, string jsonPath)
+    {
+        if ((library.CachedFile(path) ?? _files.GetValueOrDefault(path)) is AudioClip known)
+            return known;
+        string? found = null;
+        var format = AudioClipFormat.Wav;
+        for (var i = 0; i < AudioClip.Extensions.Length; i++)
+        {
+            if (!ContentPaths.TryResolve(library.RootFolder, path, AudioClip.Folder, AudioClip.Extensions[i], out var candidate, out var problem))
+            {
+                context.Problem(jsonPath, problem);
+                return null;
+            }
+            if (!File.Exists(candidate))
+                continue;
+            if (found is not null)
+            {
+                context.Problem(jsonPath, $"the sound '{path}' is both {ContentPaths.FileName(path, AudioClip.Extensions[(int)format])} and {ContentPaths.FileName(path, AudioClip.Extensions[i])}; keep one");
+                return null;
+            }
+            found = candidate;
+            format = (AudioClipFormat)i;
+        }
+        if (found is null)
+        {
+            var names = string.Join(" or ", AudioClip.Extensions.Select(e => ContentPaths.FileName(path, e)));
+            context.Problem(jsonPath, $"there is no sound '{path}' (no {names})");
+            return null;
+        }
+        if (!AudioClipHeader.TryRead(found, format, out var header, out var unreadable))
+        {
+            context.Problem(jsonPath, $"the sound {ContentPaths.FileName(path, AudioClip.Extensions[(int)format])} {unreadable}");
+            return null;
+        }
+        var clip = new AudioClip(path, found, header);
+        _files[path] = clip;
+        return clip;
     }
 
     /// <summary>Starts a template load by path, as a caller asked for it rather than a field.</summary>
