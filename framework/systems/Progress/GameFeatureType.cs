@@ -7,5 +7,5 @@ namespace Vastile.Systems.Progress;
 public enum GameFeatureType
 {
     None = 0,
-    GoldenSuit = -1133273482,
+    GoldenCrown = 1737361314,
 }

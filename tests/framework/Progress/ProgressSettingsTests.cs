@@ -16,11 +16,11 @@ public sealed class ProgressSettingsTests
     }
 
     [Theory]
-    [InlineData(true, new[] { "GoldenSuit", "Trail2" }, true)]
-    [InlineData(false, new[] { "GoldenSuit" }, false)]
+    [InlineData(true, new[] { "GoldenCrown", "Trail2" }, true)]
+    [InlineData(false, new[] { "GoldenCrown" }, false)]
     [InlineData(true, new[] { "Golden Suit" }, false)]
     [InlineData(true, new[] { "" }, false)]
-    [InlineData(true, new[] { "GoldenSuit", "GoldenSuit" }, false)]
+    [InlineData(true, new[] { "GoldenCrown", "GoldenCrown" }, false)]
     [InlineData(true, new string[0], true)]
     public void ValidateAll_needs_an_edit_and_valid_unique_feature_names_whatever_the_levels(bool edited, string[] names, bool valid)
     {

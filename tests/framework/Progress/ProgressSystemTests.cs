@@ -184,7 +184,7 @@ public sealed class ProgressSystemTests : IDisposable
     }
 
     private const string Features =
-        "\"featureSettings\": [{\"Name\": \"GoldenSuit\", \"ProgressLevelRequired\": 2}, {\"Name\": \"GoldenSuit\", \"ProgressLevelRequired\": 9}]";
+        "\"featureSettings\": [{\"Name\": \"GoldenCrown\", \"ProgressLevelRequired\": 2}, {\"Name\": \"GoldenCrown\", \"ProgressLevelRequired\": 9}]";
 
     [Theory]
     [InlineData(1, false)]
@@ -194,7 +194,7 @@ public sealed class ProgressSystemTests : IDisposable
     {
         var progress = Ready(Features, level: level);
 
-        Assert.Equal(unlocked, progress.FeatureIsUnlocked(GameFeatureType.GoldenSuit));
+        Assert.Equal(unlocked, progress.FeatureIsUnlocked(GameFeatureType.GoldenCrown));
         Assert.Empty(_t.Errors);
     }
 
@@ -207,7 +207,7 @@ public sealed class ProgressSystemTests : IDisposable
 
         Assert.Equal(999, progress.CurrentProgressLevel);
         Assert.Equal(["level 999", "event level"], _heard);
-        Assert.True(progress.FeatureIsUnlocked(GameFeatureType.GoldenSuit));
+        Assert.True(progress.FeatureIsUnlocked(GameFeatureType.GoldenCrown));
     }
 
     [Theory]
