@@ -189,6 +189,8 @@ internal sealed class LoadSession(ContentLibrary library)
             catch (Exception e)
             {
                 _problems.Add(new ContentProblem(ContentPaths.FileName(asset.Path!, ContentPaths.JsonExtension), JsonPaths.Display(JsonPaths.Root), $"could not be loaded: {e.Message}"));
+                // An asset that could not take its own data has nothing sound left to validate: one line is enough.
+                continue;
             }
             if (asset is IContentValidator validator)
                 ContentValidation.Collect(validator, ContentPaths.FileName(asset.Path!, ContentPaths.JsonExtension), JsonPaths.Display(JsonPaths.Root), _problems);
