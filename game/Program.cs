@@ -22,6 +22,11 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.WatchContentDir is { } watched && !Directory.Exists(watched))
+        {
+            Console.Error.WriteLine($"arena: option '--watch-content' names no folder: {watched}");
+            return 2;
+        }
         // The framework's graph trigger must be known before any scene or check reads a graph.
         GlobalEventTrigger.Register();
         if (options.CheckContent)
@@ -31,11 +36,13 @@ public static class Program
         using var engine = new Engine(new EngineSettings
         {
             DataFolder = dataFolder,
+            ContentFolder = options.WatchContent ? WatchedContentFolder(options) : EngineSettings.DefaultContentFolder,
             Seed = options.Seed,
             WaitForBackgroundWork = options.Headless || options.Matches is not null,
             // Match lines go to standard output; the log file still has every line.
             LogToConsole = options.Matches is null,
         });
+        using var watcher = options.WatchContent ? new ContentWatcher(engine) : null;
         var firstScene = options.Scene ?? FirstSceneName;
         if (!engine.Scenes.LoadImmediately(firstScene))
             return 1;
@@ -47,5 +54,22 @@ public static class Program
             return Arena.Platform.Desktop.DesktopHost.Run(engine, options);
         HeadlessHost.Run(engine, options.Frames);
         return engine.Log.ErrorCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The folder --watch-content reads: the one it names, else the source tree's game/content when the program
+    /// runs from a build inside the repository (so edits there are seen), else the content next to the program.
+    /// </summary>
+    private static string WatchedContentFolder(HostOptions options)
+    {
+        if (options.WatchContentDir is { } named)
+            return named;
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var content = Path.Combine(folder.FullName, "game", "content");
+            if (File.Exists(Path.Combine(folder.FullName, "Arena.slnx")) && Directory.Exists(content))
+                return content;
+        }
+        return EngineSettings.DefaultContentFolder;
     }
 }

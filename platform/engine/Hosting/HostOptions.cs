@@ -17,6 +17,8 @@ public sealed record HostOptions
           --autoplay          a pilot drives the player's joystick
           --matches N         with --autoplay: play N matches back to back, then exit
           --check-content     validate every content file and exit
+          --watch-content [DIR]  read content from DIR (default: the repository's game/content when run from
+                              one) and take in changed files while the game runs
           --help              show this text
         """;
 
@@ -30,6 +32,12 @@ public sealed record HostOptions
     public bool Autoplay { get; init; }
     public int? Matches { get; init; }
     public bool CheckContent { get; init; }
+
+    /// <summary>Set by --watch-content: changed content files are taken in while the game runs.</summary>
+    public bool WatchContent { get; init; }
+
+    /// <summary>The folder --watch-content named; null for the default.</summary>
+    public string? WatchContentDir { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message naming the option.</summary>
@@ -46,6 +54,8 @@ public sealed record HostOptions
                     throw new FormatException($"option '{arg}' needs a value");
                 return args[++i];
             }
+            string? OptionalValue() =>
+                i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
             int Count(int min)
             {
                 var text = Value();
@@ -67,6 +77,7 @@ public sealed record HostOptions
                     "--autoplay" => options with { Autoplay = true },
                     "--matches" => options with { Matches = Count(1) },
                     "--check-content" => options with { CheckContent = true },
+                    "--watch-content" => options with { WatchContent = true, WatchContentDir = OptionalValue() is { } dir ? Path.GetFullPath(dir) : null },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
