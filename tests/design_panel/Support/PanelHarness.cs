@@ -31,7 +31,7 @@ public sealed class PanelHarness : IDisposable
         var panelObject = Engine.Content.LoadTemplate("Templates/DesignPanel/Panel").Instantiate();
         Panel = panelObject.GetComponent<GameDesignPanel>()!;
         if (!withLogViewer)
-            Engine.DestroyImmediate(panelObject.GetComponent<LogViewer>()!.Object);
+            Engine.DestroyImmediate(panelObject.GetComponentInChildren<LogViewer>()!.Object);
         Frames();
     }
 
