@@ -31,6 +31,7 @@ public abstract class GDPanelElementNumber<T> : GDPanelElementInputField where T
             return;
         }
         SetValue(value);
+        Engine.Log.Info($"Game Design Panel: {Description} = {ShownValue}");
         ShowEditPanel(false);
     }
 
