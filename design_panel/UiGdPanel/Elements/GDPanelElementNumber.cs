@@ -1,3 +1,4 @@
+using Arena.Platform;
 using System.Globalization;
 using System.Numerics;
 
@@ -28,6 +29,9 @@ public abstract class GDPanelElementNumber<T> : GDPanelElementInputField where T
         if (!T.TryParse(current, Styles, CultureInfo.CurrentCulture, out var value) || !IsFinite(value))
         {
             Engine.Log.Error($"Game Design Panel: {Description}: \"{current}\" is not a {TypeDescription} from {Format(T.MinValue)} to {Format(T.MaxValue)}.");
+            // An edit ended by Enter keeps the focus, so the tester can put the text right at once.
+            if (InterfaceSystem.Of(Engine).FocusedInput is null)
+                _inputField?.Focus();
             return;
         }
         SetValue(value);

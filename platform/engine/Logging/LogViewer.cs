@@ -10,13 +10,13 @@ namespace Arena.Platform;
 /// </summary>
 public sealed class LogViewer : Component
 {
-    private const float RowHeight = 26f;
-    private const float FontSize = 18f;
+    private const float RowHeight = 28f;
+    private const float FontSize = 20f;
     private const int MaxRowsPerLine = 12;
 
     private static readonly string[] LevelNames = ["Info", "Warning", "Error"];
     private static readonly Color[] LevelColors = [new(0.85f, 0.87f, 0.9f), new(1f, 0.82f, 0.3f), new(1f, 0.42f, 0.4f)];
-    private static readonly Color Backing = new(0.06f, 0.07f, 0.09f, 0.94f);
+    private static readonly Color Backing = new(0.06f, 0.07f, 0.09f, 0.97f);
     private static readonly Color ButtonColor = new(0.22f, 0.25f, 0.3f);
 
     /// <summary>Told when the window opens (the panel that opened it closes itself, so closing the viewer returns to the game).</summary>
