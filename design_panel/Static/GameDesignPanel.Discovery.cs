@@ -93,6 +93,8 @@ public sealed partial class GameDesignPanel
         var groupObject = template.Instantiate(parent: _elementsRoot.Transform);
         groupObject.GetComponent<GDPanelGroup>()?.Init(ObjectName(obj) + " -> " + SimpleName(type));
         _groupsList.Add(groupObject);
+        if (obj is Component component)
+            _origins.Add(component);
         foreach (var element in elements)
         {
             element.Transform.SetParent(groupObject.Transform, keepWorld: false);

@@ -8,8 +8,7 @@ public sealed partial class GameDesignPanel
     /// <summary>Makes a field element from the template, bound to the object's field and showing its value.</summary>
     public GDPanelElementField? CreateFieldElement(ObjectTemplate template, string description, object value, object originObj, string nameField)
     {
-        var element = template.Instantiate().GetComponent<GDPanelElementField>();
-        if (element is null)
+        if (Made<GDPanelElementField>(template) is not { } element)
             return null;
         element.Initialization(description, originObj, nameField);
         element.SetValue(value);
@@ -21,8 +20,19 @@ public sealed partial class GameDesignPanel
     {
         if (_settings?.GetMethodPrefab is not { } template)
             return null;
-        var element = template.Instantiate().GetComponent<GDPanelElementMethod>();
+        var element = Made<GDPanelElementMethod>(template);
         element?.Initialization(description, obj, source);
         return element;
+    }
+
+    /// <summary>An instance of the template with its element; a template without one is reported and its copy removed.</summary>
+    private T? Made<T>(ObjectTemplate template) where T : GDPanelElement
+    {
+        var made = template.Instantiate();
+        if (made.GetComponent<T>() is { } element)
+            return element;
+        Engine.Log.Error($"Game Design Panel: the template '{template.Path}' has no {typeof(T).Name}.");
+        Engine.DestroyImmediate(made);
+        return null;
     }
 }

@@ -50,6 +50,7 @@ public sealed partial class GameDesignPanel : Component
     private Dictionary<string, List<SceneObject>> _pathToElement = new(StringComparer.Ordinal);
     private OrderedDictionary<string, SceneObject> _pathToCategory = new(StringComparer.Ordinal);
     private List<SceneObject> _groupsList = [];
+    private readonly List<Component> _origins = [];
     private string _backPath = "";
     private Action? _onBack;
     private Action<ContentReload>? _onReload;
@@ -126,6 +127,17 @@ public sealed partial class GameDesignPanel : Component
     {
         if (Engine.Input.WasKeyPressed(Key.F1))
             TogglePanel();
+        else if (IsOpen && ShowsGoneObject())
+            ShowPanel();
+    }
+
+    /// <summary>Whether an object the open panel stands for is gone (a scene was loaded again): its rows would edit nothing.</summary>
+    private bool ShowsGoneObject()
+    {
+        for (var i = 0; i < _origins.Count; i++)
+            if (!_origins[i].IsLive)
+                return true;
+        return false;
     }
 
     protected override void OnDestroy()
@@ -160,6 +172,7 @@ public sealed partial class GameDesignPanel : Component
         _pathToElement = new Dictionary<string, List<SceneObject>>(StringComparer.Ordinal);
         _pathToCategory = new OrderedDictionary<string, SceneObject>(StringComparer.Ordinal);
         _groupsList = [];
+        _origins.Clear();
         DestroyChildren(_categoriesRoot);
         DestroyChildren(_elementsRoot);
         FindExposeAttribute();

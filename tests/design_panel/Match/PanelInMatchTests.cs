@@ -66,6 +66,29 @@ public sealed class PanelInMatchTests
         Assert.Empty(game.Errors);
     }
 
+    [Fact]
+    public void Jumping_to_a_debug_level_from_the_open_panel_rebuilds_it_on_the_new_scene()
+    {
+        using var game = StartMatch();
+        PressF1(game);
+        var panel = GameDesignPanel.Instance!;
+        var oldLoader = game.Find<LevelLoader>();
+        var debugLevel = ShownElements(panel).OfType<GDPanelElementInt>().Single(static e => e.Description == "debugLevel");
+        debugLevel.EditButton!.Click();
+        debugLevel.InputField!.SetText("2");
+        debugLevel.SaveValue("2");
+
+        ShownElements(panel).OfType<GDPanelElementMethod>().Single(static e => e.Description == "LoadDebugLevel").Button!.Click();
+        game.Frames(3);
+
+        Assert.Equal(1, LevelsList.Instance!.currentLevelIndex);
+        Assert.False(oldLoader.IsLive);
+        Assert.True(panel.IsOpen);
+        var rebuilt = ShownElements(panel).OfType<GDPanelElementInt>().Single(static e => e.Description == "debugLevel");
+        Assert.Same(game.Find<LevelLoader>(), rebuilt.OriginObject);
+        Assert.Empty(game.Errors);
+    }
+
     private static GameHarness StartMatch()
     {
         var game = new GameHarness();
