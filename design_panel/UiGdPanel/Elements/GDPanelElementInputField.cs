@@ -22,6 +22,7 @@ public class GDPanelElementInputField : GDPanelElementField
 
     private Action? _onEdit;
     private Action<string>? _onEndEdit;
+    private double _closedByEditPressAt = double.NegativeInfinity;
 
     public bool IsEditingNow => _isEditingNow;
 
@@ -56,7 +57,24 @@ public class GDPanelElementInputField : GDPanelElementField
         Transform.Parent?.Object.GetComponent<LayoutGroup>()?.RebuildImmediately();
     }
 
-    public void SwitchEditing() => ShowEditPanel(!_isEditingNow);
+    public void SwitchEditing()
+    {
+        // A press on the edit button while editing has already ended (and saved) the edit: its click only closes.
+        if (Engine.Time.RealTime - _closedByEditPressAt <= (_editButton?.longPressSeconds ?? 0f))
+        {
+            _closedByEditPressAt = double.NegativeInfinity;
+            return;
+        }
+        ShowEditPanel(!_isEditingNow);
+    }
+
+    private void EndEdit(string text)
+    {
+        var input = Engine.Input;
+        if (input.WasPointerPressed() && _editButton?.GetComponent<UiRect>() is { } rect && rect.PixelRect.Contains(input.PointerPosition))
+            _closedByEditPressAt = Engine.Time.RealTime;
+        SaveValue(text);
+    }
 
     /// <summary>The text form the row shows for a value.</summary>
     protected virtual string FormatValue(object value) => value.ToString() ?? "";
@@ -72,7 +90,7 @@ public class GDPanelElementInputField : GDPanelElementField
     protected override void OnEnable()
     {
         _editButton?.OnClick.AddListener(_onEdit ??= SwitchEditing);
-        _inputField?.OnEndEdit.AddListener(_onEndEdit ??= SaveValue);
+        _inputField?.OnEndEdit.AddListener(_onEndEdit ??= EndEdit);
     }
 
     protected override void OnDisable()

@@ -101,6 +101,28 @@ public sealed class ElementTests
     }
 
     [Fact]
+    public void Pressing_the_edit_button_while_editing_saves_and_closes_the_input()
+    {
+        using var harness = new PanelHarness();
+        var fixture = harness.Add<Fields>("Fields");
+        var element = (GDPanelElementInt)MakeElement(harness, fixture, "intValue", onCanvas: true);
+        element.EditButton!.Click();
+        element.InputField!.SetText("8");
+        harness.Frames();
+
+        var button = element.EditButton.GetComponent<UiRect>()!.PixelRect;
+        harness.Engine.Input.MovePointer(new System.Numerics.Vector2(button.X + button.Width / 2, button.Y + button.Height / 2));
+        harness.Engine.Input.PressPointer();
+        harness.Frames();
+        harness.Engine.Input.ReleasePointer();
+        harness.Frames();
+
+        Assert.Equal(8, fixture.intValue);
+        Assert.False(element.IsEditingNow);
+        Assert.False(element.InputField.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void The_boolean_edit_button_flips_the_toggle_and_the_field_and_they_always_agree()
     {
         using var harness = new PanelHarness();
