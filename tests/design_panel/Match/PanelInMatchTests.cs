@@ -89,6 +89,25 @@ public sealed class PanelInMatchTests
         Assert.Empty(game.Errors);
     }
 
+    [Fact]
+    public void A_tuned_value_is_kept_for_the_levels_loaded_later_in_the_run()
+    {
+        using var game = StartMatch();
+        var tuning = game.Find<MatchTuning>();
+        tuning.force = 33f;
+        game.Frames();
+
+        game.Engine.Scenes.Load("Game");
+        game.Frames(3);
+
+        Assert.False(tuning.IsLive);
+        Assert.Equal(33f, game.Find<MatchTuning>().force);
+        Assert.All(AllExplosions(game.Engine), static e => Assert.Equal(33f, e.force));
+        // What was not edited still comes from the level as authored.
+        Assert.Equal(1.5f, game.Find<MatchTuning>().radius);
+        Assert.Equal(15f, game.Find<MatchTuning>().playerSpeed);
+    }
+
     private static GameHarness StartMatch()
     {
         var game = new GameHarness();
