@@ -8,44 +8,60 @@ public static class Program
     /// <summary>The scene every normal start opens: the loading screen, which brings up the framework.</summary>
     public const string FirstSceneName = "Loading";
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => new CrashGuard(Console.Error).Run(guard => Run(args, guard));
+
+    private static int Run(string[] args, CrashGuard guard)
     {
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {
             Console.Error.WriteLine($"arena: {error}");
             Console.Error.WriteLine(HostOptions.Usage);
-            return 2;
+            return ExitCodes.Usage;
         }
         if (options.Help)
         {
             Console.WriteLine(HostOptions.Usage);
-            return 0;
-        }
-        if (options.WatchContentDir is { } watched && !Directory.Exists(watched))
-        {
-            Console.Error.WriteLine($"arena: option '--watch-content' names no folder: {watched}");
-            return 2;
+            return ExitCodes.Clean;
         }
         // The framework's graph trigger must be known before any scene or check reads a graph.
         GlobalEventTrigger.Register();
         if (options.CheckContent)
             return ContentCheck.Run(EngineSettings.DefaultContentFolder, Console.Out);
+        if (options.WatchContentDir is { } watched && !Directory.Exists(watched))
+        {
+            Console.Error.WriteLine($"arena: option '--watch-content' names no folder: {watched}");
+            return ExitCodes.Usage;
+        }
 
         var dataFolder = DataFolder.Resolve(EngineSettings.DefaultAppName, options.DataDir);
+        guard.DataFolder = dataFolder;
         using var engine = new Engine(new EngineSettings
         {
             DataFolder = dataFolder,
             ContentFolder = options.WatchContent ? WatchedContentFolder(options) : EngineSettings.DefaultContentFolder,
             Seed = options.Seed,
             WaitForBackgroundWork = options.Headless || options.Matches is not null,
-            // Match lines go to standard output; the log file still has every line.
-            LogToConsole = options.Matches is null,
+            // Match lines go to standard output; warnings and errors still reach standard error, every line the log file.
+            LogInfoToConsole = options.Matches is null,
         });
+        guard.Log = engine.Log;
+        try
+        {
+            return ExitCodes.Finished(RunEngine(engine, options), engine.Log);
+        }
+        catch (Exception e)
+        {
+            // Reported while the log file is still open, so the crash is in it too.
+            return guard.Report(e);
+        }
+    }
+
+    private static int RunEngine(Engine engine, HostOptions options)
+    {
         using var watcher = options.WatchContent ? new ContentWatcher(engine) : null;
-        var firstScene = options.Scene ?? FirstSceneName;
-        if (!engine.Scenes.LoadImmediately(firstScene))
-            return 1;
+        if (!engine.Scenes.LoadImmediately(options.Scene ?? FirstSceneName))
+            return ExitCodes.Errors;
         if (options.Matches is { } matches)
             return MatchRunner.Run(engine, matches, Console.Out);
         if (options.Autoplay)
@@ -53,7 +69,7 @@ public static class Program
         if (!options.Headless)
             return Arena.Platform.Desktop.DesktopHost.Run(engine, options);
         HeadlessHost.Run(engine, options.Frames);
-        return engine.Log.ErrorCount == 0 ? 0 : 1;
+        return ExitCodes.Clean;
     }
 
     /// <summary>

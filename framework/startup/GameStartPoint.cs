@@ -1,5 +1,5 @@
 using Arena.Platform;
-using Vastile.Systems.Debugging;
+using Vastile.Systems.LoadersScenes;
 
 namespace Vastile.Miscellaneous;
 
@@ -10,9 +10,16 @@ namespace Vastile.Miscellaneous;
 public sealed class GameStartPoint : Component
 {
     private static EngineSlot<bool> _isInitialized;
+    private static EngineSlot<bool> _handedOver;
 
     /// <summary>The start-up path has reached a start point; stays true for the rest of the run.</summary>
     public static bool IsInitialized => _isInitialized.Value;
+
+    /// <summary>
+    /// Start-up has done its part: the first scene is in, the developer's scene is on its way, or the settings
+    /// leave the first load to the game. Stays true for the rest of the run.
+    /// </summary>
+    public static bool HandedOver => _handedOver.Value;
 
     /// <summary>A scene to load instead of the first scene; set only between creation and the first frame.</summary>
     public string? GoToSceneName { get; private set; }
@@ -47,17 +54,35 @@ public sealed class GameStartPoint : Component
         {
             Engine.Scenes.LoadInBackground(GoToSceneName, SceneLoadMode.Replace);
             GoToSceneName = null;
+            _handedOver.Set(true);
             return;
         }
         if (ScenesSettings.Instance is not { } settings)
         {
-            DebugSystem.LogError("GameStartPoint: the ScenesSettings asset is missing; the first scene cannot be loaded.");
+            StartupFailure.Report(Engine, "GameStartPoint: the ScenesSettings asset is missing; the first scene cannot be loaded.");
             return;
         }
         if (!settings.autoStartLoading)
+        {
+            _handedOver.Set(true);
             return;
+        }
         LoadingSceneOperation = Engine.Scenes.LoadInBackground(settings.FirstScene, settings.loadFirstSceneMode);
-        if (LoadingSceneOperation is not null)
-            LoadingSceneOperation.AllowActivation = false;
+        if (LoadingSceneOperation is null)
+        {
+            StartupFailure.Report(Engine, $"GameStartPoint: the first scene '{settings.FirstScene.sceneName}' cannot be loaded; start-up stops here.");
+            return;
+        }
+        LoadingSceneOperation.AllowActivation = false;
+        LoadingSceneOperation.Completed += OnFirstSceneLoaded;
+    }
+
+    private void OnFirstSceneLoaded(SceneLoad load)
+    {
+        if (!load.Failed)
+            _handedOver.Set(true);
+        else if (load.AllowActivation)
+            // Failed while being let in, after the sequence stopped watching the held load.
+            StartupFailure.Report(Engine, $"GameStartPoint: the first scene '{load.SceneName}' could not be activated; start-up stops here.");
     }
 }

@@ -1,9 +1,13 @@
 using Arena.Platform;
-using Vastile.Systems.Debugging;
+using Vastile.Miscellaneous;
 
 namespace Vastile.Systems.LoadersScenes;
 
-/// <summary>The loading scene's component that adds the initialisation scene after a short delay.</summary>
+/// <summary>
+/// The loading scene's component that adds the initialisation scene after a short delay, and then watches that
+/// start-up reaches the first game scene: a scene that cannot load, or no hand-over within
+/// <see cref="StartupFailure.TimeLimitSeconds"/> of real time, ends start-up with the reason.
+/// </summary>
 public sealed class InitializationSceneLoader : Component
 {
     /// <summary>Seconds before the initialisation scene starts loading, so the loading screen shows first.</summary>
@@ -16,9 +20,24 @@ public sealed class InitializationSceneLoader : Component
         yield return Wait.Seconds(delay);
         if (ScenesSettings.Instance is not { } settings)
         {
-            DebugSystem.LogError("InitializationSceneLoader: the ScenesSettings asset is missing; the initialisation scene cannot be loaded.");
+            StartupFailure.Report(Engine, "InitializationSceneLoader: the ScenesSettings asset is missing; the initialisation scene cannot be loaded.");
             yield break;
         }
-        Engine.Scenes.LoadInBackground(settings.InitializationScene, SceneLoadMode.Add);
+        var started = Engine.Time.RealTime;
+        var load = Engine.Scenes.LoadInBackground(settings.InitializationScene, SceneLoadMode.Add);
+        while (!GameStartPoint.HandedOver && Engine.StartupFailure is null)
+        {
+            if (load is null or { Failed: true })
+            {
+                StartupFailure.Report(Engine, $"InitializationSceneLoader: the initialisation scene '{settings.InitializationScene.sceneName}' could not be loaded; start-up stops here.");
+                yield break;
+            }
+            if (Engine.Time.RealTime - started > StartupFailure.TimeLimitSeconds)
+            {
+                StartupFailure.Report(Engine, $"InitializationSceneLoader: start-up did not reach the first scene within {StartupFailure.TimeLimitSeconds:0} seconds; start-up stops here.");
+                yield break;
+            }
+            yield return Wait.NextFrame;
+        }
     }
 }

@@ -60,11 +60,25 @@ public sealed class InitializationSequence : Component, IContentValidator
             problems.Add("InitializationSequence has no gameStartPoint, so the first game scene would never load.");
     }
 
-    protected override void OnCreate() => Engine.Tasks.Forget(StartUp(), "Initialization sequence");
+    protected override void OnCreate() => Engine.Tasks.Forget(StartUpOrStop(), "Initialization sequence");
 
     private static bool IsEnabled(Func<IVastileSystem?> find) => find() is { Enabled: true };
 
     private static InvalidOperationException Error(string nameSystem) => new(nameSystem + MissingPrerequisites);
+
+    /// <summary>A failure inside start-up is logged with its stack and ends start-up with its message as the reason.</summary>
+    private async Task StartUpOrStop()
+    {
+        try
+        {
+            await StartUp();
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Exception(e, "Initialization sequence");
+            Engine.FailStartup(e.Message);
+        }
+    }
 
     private async Task StartUp()
     {
@@ -111,12 +125,12 @@ public sealed class InitializationSequence : Component, IContentValidator
 
         bar.AddProgress(PROGRESS_PROJECT_SYSTEMS);
         startPoint.Object.SetActive(true);
-        while (Enabled)
+        while (Enabled && Engine.StartupFailure is null)
         {
             if (startPoint.LoadingSceneOperation is { Failed: true } failed)
             {
                 // A failed load reports full progress; the bar must not show 1 and fade the screen out over nothing.
-                DebugSystem.LogError($"InitializationSequence: the first scene '{failed.SceneName}' could not be loaded; start-up stops here.");
+                StartupFailure.Report(Engine, $"InitializationSequence: the first scene '{failed.SceneName}' could not be loaded; start-up stops here.");
                 yield break;
             }
             bar.SetProgress(startPoint.ProgressLoading / PROGRESS_DIVIDERS + PROGRESS_ALL_VASTILE + PROGRESS_PROJECT_SYSTEMS);

@@ -2,10 +2,15 @@ using Arena.Platform;
 
 namespace Vastile.Systems.LoadersScenes;
 
-/// <summary>The loading screen's indicator: a bar filled to the target's progress and the percentage as text.</summary>
+/// <summary>
+/// The loading screen's indicator: a bar filled to the target's progress and the percentage as text. When start-up
+/// cannot finish, the reason is shown in its place, so the player sees why instead of a bar that stopped.
+/// </summary>
 public sealed class LoadingProgressView : Component, IContentValidator
 {
     // Built once, so the label changes without building a string each frame.
+    public const string FailureHeading = "The game cannot start:\n";
+
     private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(static p => p + "%").ToArray();
 
     public LoadingSceneProgressTarget? target;
@@ -15,6 +20,11 @@ public sealed class LoadingProgressView : Component, IContentValidator
 
     public Label? percentage;
 
+    /// <summary>Shows why start-up stopped; empty while it goes on.</summary>
+    public Label? failure;
+
+    private bool _showsFailure;
+
     public void Validate(List<string> problems)
     {
         if (target is null)
@@ -23,12 +33,24 @@ public sealed class LoadingProgressView : Component, IContentValidator
 
     protected override void OnFrame()
     {
-        if (target is null)
+        if (!_showsFailure && Engine.StartupFailure is { } reason)
+            ShowFailure(reason);
+        if (target is null || _showsFailure)
             return;
         var progress = Math.Clamp(target.Progress, 0f, 1f);
         if (bar is not null)
             bar.fillAmount = progress;
         if (percentage is not null)
             percentage.text = PercentTexts[(int)MathF.Round(progress * 100f)];
+    }
+
+    private void ShowFailure(string reason)
+    {
+        _showsFailure = true;
+        var text = FailureHeading + reason;
+        if (failure is not null)
+            failure.text = text;
+        else if (percentage is not null)
+            percentage.text = text;
     }
 }

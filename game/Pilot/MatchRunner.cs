@@ -35,7 +35,8 @@ public sealed class MatchRunner
     }
 
     /// <summary>
-    /// Runs frames until <paramref name="matches"/> matches have a result (or something quits), printing as it goes.
+    /// Runs frames until <paramref name="matches"/> matches have a result (or something quits, or start-up cannot
+    /// finish), printing as it goes.
     /// Returns the exit code: 0, or 1 when the log holds an error line.
     /// </summary>
     public static int Run(Engine engine, int matches, TextWriter output)
@@ -43,7 +44,7 @@ public sealed class MatchRunner
         ArgumentOutOfRangeException.ThrowIfLessThan(matches, 1);
         Pilot.Attach(engine);
         var runner = new MatchRunner(engine, matches, output);
-        while (runner._played < matches && !engine.QuitRequested)
+        while (runner._played < matches && !engine.QuitRequested && engine.StartupFailure is null)
         {
             engine.RunFrame(HeadlessHost.FrameSeconds);
             runner.Watch();

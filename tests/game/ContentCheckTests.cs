@@ -1,5 +1,7 @@
+using System.Text.Json.Nodes;
 using Arena.Game.Tests.Support;
 using Arena.Platform;
+using Arena.Platform.Tests;
 
 namespace Arena.Game.Tests;
 
@@ -14,5 +16,34 @@ public class ContentCheckTests
         var code = ContentCheck.Run(Path.Combine(AppContext.BaseDirectory, "content"), report);
 
         Assert.True(code == 0, report.ToString());
+    }
+
+    [Theory]
+    [InlineData("Vastile.Systems.Debugging.DebugSystem")]
+    [InlineData("Vastile.Systems.GlobalEvents.GlobalEventsSystem")]
+    public void A_second_copy_of_a_system_on_the_Vastile_object_is_refused_by_the_check(string system)
+    {
+        GameHarness.PrepareProcess();
+        using var content = new TempFolder();
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content.Path, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var scenePath = Path.Combine(content.Path, "Scenes", "Initialization.json");
+        var scene = JsonNode.Parse(File.ReadAllText(scenePath))!;
+        var components = scene["objects"]![0]!["components"]!.AsArray();
+        components.Add(new JsonObject { ["type"] = system });
+        File.WriteAllText(scenePath, scene.ToJsonString());
+        var report = new StringWriter();
+
+        var code = ContentCheck.Run(content.Path, report);
+
+        Assert.Equal(1, code);
+        Assert.Contains(
+            $"Scenes/Initialization.json: objects[0].components[{components.Count - 1}].type: {system} allows one per object, and this object already has one",
+            report.ToString().Split(Environment.NewLine));
     }
 }

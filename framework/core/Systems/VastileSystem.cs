@@ -6,7 +6,9 @@ namespace Vastile.Systems;
 /// <summary>
 /// Base of every framework system: a component of the initialisation scene that registers itself at creation,
 /// survives every later scene load and is initialised once, in a fixed order, through <see cref="InitializeAsync"/>.
+/// One per scene object: a second copy on the same object is refused, so it can never take the first one's object down.
 /// </summary>
+[OnePerObject]
 public abstract class VastileSystem<T> : Component, IVastileSystem where T : VastileSystem<T>
 {
     private static EngineSlot<T> _instance;

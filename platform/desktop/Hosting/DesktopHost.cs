@@ -10,14 +10,13 @@ namespace Arena.Platform.Desktop;
 /// windowed size and the fullscreen flag are remembered in the key-value store. While the window has no focus the
 /// game is paused: no engine frames run (game and real time stand still) and a banner says so; runs with
 /// <c>--frames</c> never pause, so scripted runs take the same frames wherever the focus is. Closing the window
-/// ends the run cleanly with the store flushed; Escape does nothing here. An unhandled exception writes a crash
-/// report into the data folder, says where, and the run returns a non-zero exit code.
+/// ends the run cleanly with the store flushed; Escape does nothing here. An unhandled exception closes the window
+/// and passes on to the program's crash guard.
 /// </summary>
 public sealed class DesktopHost
 {
     public const string Title = "Arena";
     public const int TargetFramesPerSecond = 60;
-    public const int CrashExitCode = 70;
 
     /// <summary>Window flags every window of ours is opened with; the host adds vsync on top.</summary>
     internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -42,19 +41,12 @@ public sealed class DesktopHost
     public static int Run(Engine engine, HostOptions options)
     {
         var host = new DesktopHost(engine, options);
-        AppDomain.CurrentDomain.UnhandledException += host.OnUnhandledException;
         try
         {
             return host.RunWindow();
         }
-        catch (Exception e)
-        {
-            host.ReportCrash(e);
-            return CrashExitCode;
-        }
         finally
         {
-            AppDomain.CurrentDomain.UnhandledException -= host.OnUnhandledException;
             engine.Store.Flush();
         }
     }
@@ -83,7 +75,10 @@ public sealed class DesktopHost
             using var drawer = new WorldDrawer();
             using var interfaceDrawer = new InterfaceDrawer(_engine);
             _engine.Input.Source = new RaylibInputSource();
-            return RunFrames(drawer, interfaceDrawer);
+            var code = RunFrames(drawer, interfaceDrawer);
+            // The last steps run while the window and its audio are still there.
+            _engine.Shutdown();
+            return code;
         }
         finally
         {
@@ -181,23 +176,5 @@ public sealed class DesktopHost
         }
         _engine.Log.Info($"Screenshot saved to \"{path}\".");
         return true;
-    }
-
-    private void ReportCrash(Exception exception)
-    {
-        // The report is written before the exception is logged, so its log lines are the ones that led up to it.
-        var path = CrashReport.Write(_engine.DataFolder, exception, _engine.Log.Recent, DateTime.UtcNow);
-        var where = path is null ? "no crash report could be written" : $"crash report written to \"{path}\"";
-        _engine.Log.Exception(exception, "Unhandled exception");
-        _engine.Log.Error($"Arena stopped: {where}.");
-        if (!_engine.Log.WritesToConsole)
-            Console.Error.WriteLine($"Arena stopped on an unhandled exception; {where}.");
-    }
-
-    private void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
-    {
-        if (e.ExceptionObject is Exception exception)
-            ReportCrash(exception);
-        _engine.Store.Flush();
     }
 }

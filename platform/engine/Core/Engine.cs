@@ -7,13 +7,15 @@ namespace Arena.Platform;
 public sealed class Engine : IDisposable
 {
     private readonly List<(object Target, double Due)> _pendingDestroys = [];
+    private readonly List<Action> _frameStartedHandlers = [];
     private readonly SynchronizationContext? _previousContext;
+    private bool _shutDown;
     private bool _disposed;
 
     public Engine(EngineSettings settings)
     {
         Settings = settings;
-        Log = new PlatformLog { WritesToConsole = settings.LogToConsole };
+        Log = new PlatformLog { WritesToConsole = settings.LogToConsole, WritesInfoToConsole = settings.LogInfoToConsole };
         if (global::Arena.Platform.DataFolder.EnsureExists(settings.DataFolder, Log) && settings.LogToFile)
             Log.OpenFile(settings.DataFolder);
         Time = new GameTime();
@@ -62,9 +64,35 @@ public sealed class Engine : IDisposable
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Creates an active object in the parent's scene, else in the given or the active scene.</summary>
-    public SceneObject CreateObject(string name, Transform? parent = null, Scene? scene = null) =>
-        new(this, name, parent?.Object.Scene ?? scene ?? Scenes.ActiveScene, parent);
+    /// <summary>Why the program's start-up cannot finish, once something said so; null while it can.</summary>
+    public string? StartupFailure { get; private set; }
+
+    /// <summary>
+    /// Records that start-up cannot finish; the first reason stays. The caller logs the error. A headless run
+    /// stops at the end of the frame; a window shows the reason on its loading screen.
+    /// </summary>
+    public void FailStartup(string reason) => StartupFailure ??= reason;
+
+    /// <summary>
+    /// Creates an active object in the parent's scene, else in the given or the active scene. A scene that is
+    /// unloading takes no new objects: they go to the scene that stays (see <see cref="SceneManager.SceneThatStays"/>).
+    /// A parent that is being destroyed takes no new children: the object is made a root there instead, with an
+    /// error line.
+    /// </summary>
+    public SceneObject CreateObject(string name, Transform? parent = null, Scene? scene = null)
+    {
+        if (parent is { Object.IsBeingDestroyed: true } || parent is { Object.IsLive: false })
+        {
+            var state = parent.Object.IsLive ? "being destroyed" : "destroyed";
+            Log.Error($"CreateObject: the parent '{parent.Object.Name}' of '{name}' is {state}; '{name}' is made a root object instead.");
+            scene ??= parent.Object.Scene;
+            parent = null;
+        }
+        var target = Scenes.SceneThatStays(parent?.Object.Scene ?? scene ?? Scenes.ActiveScene);
+        var obj = new SceneObject(this, name, target, parent);
+        Lifecycle.ObjectCreated(obj);
+        return obj;
+    }
 
     /// <summary>
     /// Groups object creation: components added inside the scope are created and enabled only when the outermost
@@ -90,13 +118,7 @@ public sealed class Engine : IDisposable
         }
         if (obj.IsBeingDestroyed)
             return;
-        MarkBeingDestroyed(obj);
-        Lifecycle.DestroyHierarchy(obj);
-        if (obj.Transform.Parent is { } parent)
-            parent.RemoveChildOnDestroy(obj.Transform);
-        else
-            obj.Scene.RemoveRoot(obj);
-        MarkDestroyedRecursive(obj);
+        Lifecycle.DestroyObject(obj);
     }
 
     public void DestroyImmediate(Component component)
@@ -148,7 +170,7 @@ public sealed class Engine : IDisposable
         try
         {
             Time.BeginFrame(realDeltaSeconds);
-            FrameStarted?.Invoke();
+            RaiseFrameStarted();
             Input.BeginFrame();
             Lifecycle.RunPendingStarts();
             RunPhysicsSteps();
@@ -178,15 +200,54 @@ public sealed class Engine : IDisposable
     public void RunSeconds(float seconds, float frameSeconds = 1f / 60f) =>
         RunFrames((int)MathF.Ceiling(seconds / frameSeconds - 1e-4f), frameSeconds);
 
-    /// <summary>Raised at the start of each frame, after the clocks; the host samples input here.</summary>
-    public event Action? FrameStarted;
+    /// <summary>
+    /// Raised at the start of each frame, after the clocks; the host samples input here. A handler that throws is
+    /// logged and the frame goes on; handlers added or removed while it is raised take part from the next frame.
+    /// </summary>
+    public event Action? FrameStarted
+    {
+        add
+        {
+            if (value is not null)
+                _frameStartedHandlers.Add(value);
+        }
+        remove
+        {
+            if (value is not null && _frameStartedHandlers.LastIndexOf(value) is var index and >= 0)
+                _frameStartedHandlers.RemoveAt(index);
+        }
+    }
+
+    /// <summary>
+    /// Ends the run: the disable and destruction steps of every live object run (loaded scenes in load order,
+    /// then the persistent set), then the store is written. Disposing shuts down first; a second call does nothing.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (_shutDown || _disposed)
+            return;
+        _shutDown = true;
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Tasks.Context);
+        Tasks.Context.MainThreadId = Environment.CurrentManagedThreadId;
+        try
+        {
+            Scenes.UnloadEverything();
+            Lifecycle.RemoveDead();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+        Store.Flush();
+    }
 
     public void Dispose()
     {
         if (_disposed)
             return;
+        Shutdown();
         _disposed = true;
-        Store.Flush();
         // Failed tasks nobody awaited surface only when collected: collect now, so this engine reports its own
         // instead of a later engine in the same process (tests) reporting them as if they were its failures.
         GC.Collect();
@@ -238,17 +299,23 @@ public sealed class Engine : IDisposable
         _pendingDestroys.Add((target, Time.Time + Math.Max(0f, delay)));
     }
 
+    /// <summary>Destroys what is due; destroys asked for by these destruction steps wait for the next frame.</summary>
     private void RunDueDestroys()
     {
         if (_pendingDestroys.Count == 0)
             return;
         var now = Time.Time;
+        using var queued = ListSnapshot<(object Target, double Due)>.Of(_pendingDestroys);
+        var kept = 0;
         for (var i = 0; i < _pendingDestroys.Count; i++)
+            if (_pendingDestroys[i].Due > now)
+                _pendingDestroys[kept++] = _pendingDestroys[i];
+        _pendingDestroys.RemoveRange(kept, _pendingDestroys.Count - kept);
+        for (var i = 0; i < queued.Count; i++)
         {
-            var (target, due) = _pendingDestroys[i];
+            var (target, due) = queued[i];
             if (due > now)
                 continue;
-            _pendingDestroys.RemoveAt(i--);
             switch (target)
             {
                 case SceneObject { IsLive: true, IsBeingDestroyed: false } obj:
@@ -269,18 +336,22 @@ public sealed class Engine : IDisposable
         return null;
     }
 
-    private static void MarkBeingDestroyed(SceneObject obj)
+    private void RaiseFrameStarted()
     {
-        obj.IsBeingDestroyed = true;
-        foreach (var child in obj.Transform.ChildList)
-            MarkBeingDestroyed(child.Object);
-    }
-
-    private static void MarkDestroyedRecursive(SceneObject obj)
-    {
-        obj.MarkDestroyed();
-        foreach (var child in obj.Transform.ChildList)
-            MarkDestroyedRecursive(child.Object);
+        if (_frameStartedHandlers.Count == 0)
+            return;
+        using var handlers = ListSnapshot<Action>.Of(_frameStartedHandlers);
+        for (var i = 0; i < handlers.Count; i++)
+        {
+            try
+            {
+                handlers[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Frame started handler");
+            }
+        }
     }
 
     private void OnUnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e)

@@ -18,6 +18,9 @@ public sealed record EngineSettings
 
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>With <see cref="LogToConsole"/>: informational lines too, not only warnings and errors.</summary>
+    public bool LogInfoToConsole { get; init; } = true;
+
     /// <summary>Writes the log to a file in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
 

@@ -63,17 +63,36 @@ public sealed record HostOptions
                     throw new FormatException($"option '{arg}' needs a whole number of at least {min}, not '{text}'");
                 return n;
             }
+            string FullPath(string what)
+            {
+                var text = Value();
+                try
+                {
+                    if (!string.IsNullOrWhiteSpace(text))
+                        return Path.GetFullPath(text);
+                }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                {
+                    // Reported below with the option's name.
+                }
+                throw new FormatException($"option '{arg}' needs {what}, not '{text}'");
+            }
+            string Name()
+            {
+                var text = Value();
+                return string.IsNullOrWhiteSpace(text) ? throw new FormatException($"option '{arg}' needs a name, not '{text}'") : text;
+            }
             try
             {
                 options = arg switch
                 {
                     "--headless" => options with { Headless = true },
                     "--frames" => options with { Frames = Count(1) },
-                    "--data-dir" => options with { DataDir = Path.GetFullPath(Value()) },
+                    "--data-dir" => options with { DataDir = FullPath("a folder path") },
                     "--seed" => options with { Seed = Count(int.MinValue) },
-                    "--screenshot" => options with { Screenshot = Path.GetFullPath(Value()) },
+                    "--screenshot" => options with { Screenshot = FullPath("a file path") },
                     "--size" => options with { Size = ParseSize(arg, Value()) },
-                    "--scene" => options with { Scene = Value() },
+                    "--scene" => options with { Scene = Name() },
                     "--autoplay" => options with { Autoplay = true },
                     "--matches" => options with { Matches = Count(1) },
                     "--check-content" => options with { CheckContent = true },

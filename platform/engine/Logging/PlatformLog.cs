@@ -43,6 +43,12 @@ public sealed class PlatformLog : IDisposable
     /// <summary>Whether lines are echoed to the console. On by default.</summary>
     public bool WritesToConsole { get; set; } = true;
 
+    /// <summary>
+    /// Whether informational lines are echoed too, when <see cref="WritesToConsole"/> is on; a run whose standard
+    /// output carries its results turns them off and still has its warnings and errors on standard error.
+    /// </summary>
+    public bool WritesInfoToConsole { get; set; } = true;
+
     public int RingCapacity => _ring.Capacity;
 
     public int ErrorCount
@@ -168,7 +174,7 @@ public sealed class PlatformLog : IDisposable
             _errorCount++;
         _ring.Add(line);
         var tag = LevelTags[(int)level];
-        if (WritesToConsole)
+        if (WritesToConsole && (level != LogLevel.Info || WritesInfoToConsole))
         {
             var console = level == LogLevel.Info ? _standardOutput ?? Console.Out : _standardError ?? Console.Error;
             console.Write(tag);

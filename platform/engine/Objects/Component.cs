@@ -18,6 +18,7 @@ public abstract class Component
     public bool IsLive { get; private set; } = true;
 
     internal bool IsCreated { get; set; }
+    internal bool IsBeingDestroyed { get; set; }
     internal bool IsStarted { get; set; }
     internal bool IsEnableCalled { get; set; }
     internal int RoutineCount { get; set; }

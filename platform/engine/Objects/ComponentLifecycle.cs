@@ -7,15 +7,28 @@ namespace Arena.Platform;
 /// Runs the creation, enable, first-frame, frame, physics, disable and destruction steps of components in the
 /// documented order, and keeps the per-order lists that the frame walks.
 /// </summary>
+/// <remarks>
+/// Every walk here runs game code, which may add, destroy, (de)activate and re-parent anything. Walks go over a
+/// <see cref="ListSnapshot{T}"/> taken when they begin and check each entry when they reach it, except the
+/// first-frame walk, which runs to the live end on purpose. Destroyed entries leave the step lists only in
+/// <see cref="RemoveDead"/>, at the end of the frame.
+/// </remarks>
 internal sealed class ComponentLifecycle(Engine engine)
 {
     private static readonly ConcurrentDictionary<Type, StepTraits> TraitsByType = new();
     private static readonly Predicate<Component> IsDead = c => !c.IsLive;
+    private static readonly Comparison<Component> ByExecutionOrderThenAdded = static (a, b) =>
+    {
+        var byOrder = Traits(a.GetType()).Order.CompareTo(Traits(b.GetType()).Order);
+        return byOrder != 0 ? byOrder : a.BuildSequence.CompareTo(b.BuildSequence);
+    };
 
     private readonly StepBuckets _frameSteps = new();
     private readonly StepBuckets _physicsSteps = new();
     private readonly List<Component> _pendingStarts = [];
     private readonly List<Component> _buildQueue = [];
+    private readonly List<SceneObject> _builtObjects = [];
+    private readonly Stack<List<SceneObject>> _doomedLists = new();
     private int _buildDepth;
     private int _buildSequence;
     private bool _hasDeadComponents;
@@ -24,23 +37,49 @@ internal sealed class ComponentLifecycle(Engine engine)
 
     public static int ExecutionOrderOf(Type type) => Traits(type).Order;
 
-    public void BeginBuild() => _buildDepth++;
+    /// <summary>Whether the class carries <see cref="OnePerObjectAttribute"/>, itself or through a base class.</summary>
+    public static bool IsOnePerObject(Type type) => Traits(type).OnePerObject;
+
+    /// <summary>Opens a build; the mark lets <see cref="AbandonBuild"/> take back what this build made.</summary>
+    public int BeginBuild()
+    {
+        _buildDepth++;
+        return _builtObjects.Count;
+    }
+
+    public void ObjectCreated(SceneObject obj)
+    {
+        if (IsBuilding)
+            _builtObjects.Add(obj);
+    }
+
+    /// <summary>
+    /// Closes a build that failed: every object it made (persistent ones too) is destroyed before any of its
+    /// creation steps ran, so nothing of it runs or survives.
+    /// </summary>
+    public void AbandonBuild(int mark)
+    {
+        for (var i = mark; i < _builtObjects.Count; i++)
+            if (_builtObjects[i] is { IsLive: true, IsBeingDestroyed: false } obj)
+                DestroyObject(obj);
+        _builtObjects.RemoveRange(mark, _builtObjects.Count - mark);
+        EndBuild();
+    }
 
     public void EndBuild()
     {
         if (--_buildDepth > 0)
             return;
+        _builtObjects.Clear();
+        // Components added by these creation steps outside a build of their own form the next batch.
         while (_buildQueue.Count > 0)
         {
-            var batch = _buildQueue.ToArray();
+            using var batch = ListSnapshot<Component>.Of(_buildQueue);
             _buildQueue.Clear();
-            Array.Sort(batch, static (a, b) =>
+            batch.AsSpan().Sort(ByExecutionOrderThenAdded);
+            for (var i = 0; i < batch.Count; i++)
             {
-                var byOrder = Traits(a.GetType()).Order.CompareTo(Traits(b.GetType()).Order);
-                return byOrder != 0 ? byOrder : a.BuildSequence.CompareTo(b.BuildSequence);
-            });
-            foreach (var component in batch)
-            {
+                var component = batch[i];
                 component.BuildSequence = -1;
                 if (component.IsLive && !component.IsCreated && component.Object.ActiveInHierarchy)
                     Create(component);
@@ -65,7 +104,7 @@ internal sealed class ComponentLifecycle(Engine engine)
     {
         if (!component.IsCreated || !component.Object.ActiveInHierarchy)
             return;
-        if (component.Enabled && !component.IsEnableCalled)
+        if (component.Enabled && !component.IsEnableCalled && !IsDying(component))
             Enable(component);
         else if (!component.Enabled && component.IsEnableCalled)
             Disable(component);
@@ -73,7 +112,7 @@ internal sealed class ComponentLifecycle(Engine engine)
 
     public void Activated(SceneObject obj)
     {
-        var components = obj.Components;
+        using var components = ListSnapshot<Component>.Of(obj.ComponentList);
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -84,7 +123,7 @@ internal sealed class ComponentLifecycle(Engine engine)
                 if (component.BuildSequence < 0 || !IsBuilding)
                     Create(component);
             }
-            else if (component.Enabled && !component.IsEnableCalled)
+            else if (component.Enabled && !component.IsEnableCalled && !IsDying(component))
             {
                 Enable(component);
             }
@@ -93,64 +132,60 @@ internal sealed class ComponentLifecycle(Engine engine)
 
     public void Deactivated(SceneObject obj)
     {
-        var components = obj.Components;
+        using var components = ListSnapshot<Component>.Of(obj.ComponentList);
         for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (component.IsEnableCalled)
-                Disable(component);
-            engine.Routines.StopAll(component);
-        }
+            Retire(components[i]);
     }
 
-    /// <summary>Runs the disable and destruction steps of one component and detaches it.</summary>
+    /// <summary>Runs the disable and destruction steps of one component and detaches it. A second call while it runs is ignored.</summary>
     public void DestroyComponent(Component component)
     {
-        if (component.IsEnableCalled)
-            Disable(component);
-        engine.Routines.StopAll(component);
-        if (component.IsCreated)
-            Invoke(component, static c => c.OnDestroy(), "destruction");
-        component.MarkDestroyed();
+        if (component.IsBeingDestroyed)
+            return;
+        component.IsBeingDestroyed = true;
+        Retire(component);
+        Finish(component);
         component.Object.RemoveComponent(component);
-        _hasDeadComponents = true;
     }
 
-    /// <summary>Disable steps for the whole active subtree first, then destruction steps, parents before children.</summary>
-    public void DestroyHierarchy(SceneObject root)
+    /// <summary>
+    /// Destroys an object and its descendants. The whole hierarchy is gathered and marked first (parents before
+    /// children); then every disable step runs, then every destruction step, over that list. Steps cannot move
+    /// objects into or out of it meanwhile, and whatever they throw, the hierarchy ends up detached and dead.
+    /// </summary>
+    public void DestroyObject(SceneObject root)
     {
-        if (root.ActiveInHierarchy)
-            DisableSubtree(root);
-        DestroySubtree(root);
-        _hasDeadComponents = true;
-    }
-
-    private void DisableSubtree(SceneObject obj)
-    {
-        Deactivated(obj);
-        foreach (var child in obj.Transform.ChildList)
-            if (child.Object.ActiveInHierarchy)
-                DisableSubtree(child.Object);
-    }
-
-    private void DestroySubtree(SceneObject obj)
-    {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        var doomed = _doomedLists.Count > 0 ? _doomedLists.Pop() : [];
+        Gather(root, doomed);
+        try
         {
-            var component = components[i];
-            engine.Routines.StopAll(component);
-            if (component.IsCreated)
-                Invoke(component, static c => c.OnDestroy(), "destruction");
+            for (var i = 0; i < doomed.Count; i++)
+            {
+                using var components = ListSnapshot<Component>.Of(doomed[i].ComponentList);
+                for (var c = 0; c < components.Count; c++)
+                    Retire(components[c]);
+            }
+            for (var i = 0; i < doomed.Count; i++)
+            {
+                using var components = ListSnapshot<Component>.Of(doomed[i].ComponentList);
+                for (var c = 0; c < components.Count; c++)
+                    Finish(components[c]);
+            }
         }
-        var children = obj.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
-            DestroySubtree(children[i].Object);
+        finally
+        {
+            root.Detach();
+            foreach (var obj in doomed)
+                obj.MarkDestroyed();
+            doomed.Clear();
+            _doomedLists.Push(doomed);
+        }
     }
 
     public void RunPendingStarts()
     {
-        // New components may join while first-frame steps run; they start in the same pass.
+        // Walks to the live end on purpose: components created by a first-frame step start in the same pass.
+        // Entries are only ever appended here, and the list is cleared once the pass is over.
         for (var i = 0; i < _pendingStarts.Count; i++)
         {
             var component = _pendingStarts[i];
@@ -183,6 +218,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         _physicsSteps.RemoveAll(IsDead);
     }
 
+    /// <summary>Runs one step of a component; an exception is logged with the component and the step, and goes no further.</summary>
     public void Invoke(Component component, Action<Component> step, string stepName)
     {
         try
@@ -195,6 +231,54 @@ internal sealed class ComponentLifecycle(Engine engine)
         }
     }
 
+    /// <summary>As <see cref="Invoke(Component, Action{Component}, string)"/>, for steps that take an argument.</summary>
+    public void Invoke<TArg>(Component component, Action<Component, TArg> step, TArg argument, string stepName)
+    {
+        try
+        {
+            step(component, argument);
+        }
+        catch (Exception e)
+        {
+            engine.Log.Exception(e, $"{component} {stepName} step");
+        }
+    }
+
+    /// <summary>A component, or its object, is being destroyed: it may not be enabled again or start new work.</summary>
+    public static bool IsDying(Component component) => component.IsBeingDestroyed || component.Object.IsBeingDestroyed;
+
+    private static void Gather(SceneObject obj, List<SceneObject> doomed)
+    {
+        obj.IsBeingDestroyed = true;
+        foreach (var component in obj.ComponentList)
+            component.IsBeingDestroyed = true;
+        doomed.Add(obj);
+        foreach (var child in obj.Transform.ChildList)
+            Gather(child.Object, doomed);
+    }
+
+    /// <summary>The component stops taking part: its disable step if it was enabled, and its routines stop.</summary>
+    private void Retire(Component component)
+    {
+        if (!component.IsLive)
+            return;
+        if (component.IsEnableCalled)
+            Disable(component);
+        engine.Routines.StopAll(component);
+    }
+
+    /// <summary>The destruction step of a created component; afterwards the component is dead.</summary>
+    private void Finish(Component component)
+    {
+        if (!component.IsLive)
+            return;
+        engine.Routines.StopAll(component);
+        if (component.IsCreated)
+            Invoke(component, static c => c.OnDestroy(), "destruction");
+        component.MarkDestroyed();
+        _hasDeadComponents = true;
+    }
+
     private void Create(Component component)
     {
         component.IsCreated = true;
@@ -204,7 +288,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         if (traits.HasPhysicsStep)
             _physicsSteps.Add(traits.Order, component);
         Invoke(component, static c => c.OnCreate(), "creation");
-        if (component.IsLive && component.Enabled && component.Object.ActiveInHierarchy && !component.IsEnableCalled)
+        if (component.IsLive && component.Enabled && component.Object.ActiveInHierarchy && !component.IsEnableCalled && !IsDying(component))
             Enable(component);
     }
 
@@ -225,14 +309,20 @@ internal sealed class ComponentLifecycle(Engine engine)
     private static StepTraits Traits(Type type) => TraitsByType.GetOrAdd(type, static t => new StepTraits(
         t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0,
         Overrides(t, nameof(Component.OnFrame)),
-        Overrides(t, nameof(Component.OnPhysicsStep))));
+        Overrides(t, nameof(Component.OnPhysicsStep)),
+        t.IsDefined(typeof(OnePerObjectAttribute), inherit: true)));
 
     private static bool Overrides(Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
-    private readonly record struct StepTraits(int Order, bool HasFrameStep, bool HasPhysicsStep);
+    private readonly record struct StepTraits(int Order, bool HasFrameStep, bool HasPhysicsStep, bool OnePerObject);
 
-    /// <summary>Components that have a given step, one list per execution order, walked lowest order first.</summary>
+    /// <summary>
+    /// Components that have a given step, one list per execution order. A walk goes by order value (the next
+    /// order above the last one run), so an order created during the walk never moves or repeats the list being
+    /// walked: a lower one starts next frame, a higher one runs when the walk reaches it. Each list is walked as
+    /// a snapshot; what joins it starts next frame.
+    /// </summary>
     private sealed class StepBuckets
     {
         private readonly List<(int Order, List<Component> Components)> _buckets = [];
@@ -249,16 +339,22 @@ internal sealed class ComponentLifecycle(Engine engine)
 
         public void Run(ComponentLifecycle lifecycle, Action<Component> step, string stepName)
         {
-            for (var b = 0; b < _buckets.Count; b++)
+            var index = 0;
+            while (index < _buckets.Count)
             {
-                var list = _buckets[b].Components;
-                var count = list.Count;
-                for (var i = 0; i < count; i++)
+                var (order, list) = _buckets[index];
+                using (var components = ListSnapshot<Component>.Of(list))
                 {
-                    var component = list[i];
-                    if (component.IsStarted && component.IsActiveAndEnabled)
-                        lifecycle.Invoke(component, step, stepName);
+                    for (var i = 0; i < components.Count; i++)
+                    {
+                        var component = components[i];
+                        if (component.IsLive && component.IsStarted && component.IsActiveAndEnabled)
+                            lifecycle.Invoke(component, step, stepName);
+                    }
                 }
+                index = 0;
+                while (index < _buckets.Count && _buckets[index].Order <= order)
+                    index++;
             }
         }
 

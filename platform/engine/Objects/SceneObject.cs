@@ -36,6 +36,7 @@ public sealed class SceneObject
     public bool IsLive { get; private set; } = true;
     internal bool IsBeingDestroyed { get; set; }
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> ComponentList => _components;
     public bool IsPersistent => Scene == Engine.Scenes.PersistentScene;
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
@@ -50,10 +51,20 @@ public sealed class SceneObject
         return AttachComponent((Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>
+    /// A refused component (on an object being destroyed, or a second copy of a one-per-object class) gets an
+    /// error line and comes back unattached and not live, like a routine refused on an inactive object.
+    /// </summary>
     private Component AttachComponent(Component component)
     {
         if (!IsLive)
             throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
+        if (Refuses(component.GetType()) is { } reason)
+        {
+            Engine.Log.Error($"AddComponent: {reason}; the new {component.GetType().Name} is refused.");
+            component.MarkDestroyed();
+            return component;
+        }
         component.Attach(this);
         _components.Add(component);
         Engine.ComponentAdded(component);
@@ -116,6 +127,11 @@ public sealed class SceneObject
     {
         if (_activeSelf == active)
             return;
+        if (active && IsBeingDestroyed)
+        {
+            Engine.Log.Error($"SetActive: '{Name}' is being destroyed and stays inactive.");
+            return;
+        }
         _activeSelf = active;
         UpdateActiveInHierarchy();
     }
@@ -155,8 +171,20 @@ public sealed class SceneObject
             Engine.ObjectActivated(this);
         else
             Engine.ObjectDeactivated(this);
-        foreach (var child in Transform.ChildList)
-            child.Object.UpdateActiveInHierarchy();
+        // A child that moved away during the steps above was updated where it went when it moved.
+        using var children = ListSnapshot<Transform>.Of(Transform.ChildList);
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Parent == Transform)
+                children[i].Object.UpdateActiveInHierarchy();
+    }
+
+    /// <summary>Takes a destroyed hierarchy's root out of its parent or its scene.</summary>
+    internal void Detach()
+    {
+        if (Transform.Parent is { } parent)
+            parent.RemoveChildOnDestroy(Transform);
+        else
+            Scene.RemoveRoot(this);
     }
 
     internal void MarkDestroyed()
@@ -167,4 +195,16 @@ public sealed class SceneObject
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    private string? Refuses(Type type)
+    {
+        if (IsBeingDestroyed)
+            return $"'{Name}' is being destroyed";
+        if (!ComponentLifecycle.IsOnePerObject(type))
+            return null;
+        foreach (var existing in _components)
+            if (existing.IsLive && existing.GetType() == type)
+                return $"'{Name}' already has a {type.FullName}, which allows one per object";
+        return null;
+    }
 }

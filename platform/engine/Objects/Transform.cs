@@ -136,6 +136,13 @@ public sealed class Transform
             return;
         if (parent is not null && parent.IsChildOf(this))
             throw new InvalidOperationException($"Cannot parent '{Object.Name}' under its own descendant '{parent.Object.Name}'.");
+        // A hierarchy being destroyed was gathered whole: nothing moves into it or out of it any more.
+        if (Object.IsBeingDestroyed || parent?.Object.IsBeingDestroyed == true)
+        {
+            var dying = Object.IsBeingDestroyed ? Object : parent!.Object;
+            Object.Engine.Log.Error($"SetParent: '{dying.Name}' is being destroyed; '{Object.Name}' stays where it is.");
+            return;
+        }
 
         var position = Position;
         var rotation = Rotation;

@@ -167,30 +167,24 @@ public sealed class PhysicsWorld : IDisposable
         var obj = self.Object;
         if (!obj.IsLive)
             return;
-        var components = obj.Components;
+        var lifecycle = _engine.Lifecycle;
+        using var components = ListSnapshot<Component>.Of(obj.ComponentList);
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
             if (!component.IsLive || !component.IsActiveAndEnabled)
                 continue;
-            try
+            switch (kind)
             {
-                switch (kind)
-                {
-                    case TriggerReportKind.Enter:
-                        component.OnTriggerEnter(other);
-                        break;
-                    case TriggerReportKind.Stay:
-                        component.OnTriggerStay(other);
-                        break;
-                    case TriggerReportKind.Leave:
-                        component.OnTriggerExit(other);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                _engine.Log.Exception(e, $"{component} trigger {kind}");
+                case TriggerReportKind.Enter:
+                    lifecycle.Invoke(component, static (c, o) => c.OnTriggerEnter(o), other, "trigger Enter");
+                    break;
+                case TriggerReportKind.Stay:
+                    lifecycle.Invoke(component, static (c, o) => c.OnTriggerStay(o), other, "trigger Stay");
+                    break;
+                case TriggerReportKind.Leave:
+                    lifecycle.Invoke(component, static (c, o) => c.OnTriggerExit(o), other, "trigger Leave");
+                    break;
             }
         }
     }

@@ -19,16 +19,29 @@ public sealed class Routine
     internal long WaitFrame { get; private set; }
     internal double ResumeAt { get; private set; }
 
-    /// <summary>Stops the routine; its pending step never runs. Stopping twice is harmless.</summary>
+    internal bool WaitsForRoutine => Current.Kind == WaitKind.Routine;
+
+    /// <summary>
+    /// Stops the routine; its pending step never runs, its cleanup (finally blocks) runs now. Stopping twice is
+    /// harmless; a cleanup that throws is logged.
+    /// </summary>
     public void Stop()
     {
         if (!IsRunning)
             return;
         IsRunning = false;
         Owner.RoutineCount--;
+        Owner.Engine.Routines.Ended();
         var body = _body;
         _body = null;
-        body?.Dispose();
+        try
+        {
+            body?.Dispose();
+        }
+        catch (Exception e)
+        {
+            Owner.Engine.Log.Exception(e, $"Routine of {Owner} cleanup");
+        }
     }
 
     /// <summary>Runs the next step. Returns false when the routine has ended.</summary>

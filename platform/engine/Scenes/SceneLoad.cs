@@ -29,11 +29,24 @@ public sealed class SceneLoad
 
     internal void ReportPrepared(float fraction) => _preparedFraction = Math.Clamp(fraction, 0f, 1f);
 
-    internal void Finish(bool failed)
+    /// <summary>Marks the load done and tells every handler; one that throws is logged and the others still hear it.</summary>
+    internal void Finish(bool failed, PlatformLog log)
     {
         Failed = failed;
         _preparedFraction = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        if (Completed is not { } completed)
+            return;
+        foreach (var handler in completed.GetInvocationList())
+        {
+            try
+            {
+                ((Action<SceneLoad>)handler)(this);
+            }
+            catch (Exception e)
+            {
+                log.Exception(e, $"Scene '{SceneName}' load completed handler");
+            }
+        }
     }
 }

@@ -41,11 +41,18 @@ public sealed class SceneManager
         _sources[name] = source;
     }
 
-    /// <summary>Loads a scene at the end of this frame. An unknown name is logged and changes nothing.</summary>
+    /// <summary>
+    /// Loads a scene at the end of this frame. An unknown name is logged and changes nothing. Asking for a scene
+    /// that is already asked for this frame replaces the earlier request: it is built once, in the later mode and
+    /// at the later request's place.
+    /// </summary>
     public bool Load(string name, SceneLoadMode mode = SceneLoadMode.Replace)
     {
         if (!CheckKnown(name))
             return false;
+        for (var i = 0; i < _pendingLoads.Count; i++)
+            if (_pendingLoads[i].Name == name)
+                _pendingLoads.RemoveAt(i--);
         _pendingLoads.Add((name, mode));
         return true;
     }
@@ -93,6 +100,17 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>
+    /// Where an object meant for <paramref name="scene"/> goes: that scene while it is loaded; once it is
+    /// unloading, the active scene (during a replacing load, the new scene), else the persistent set.
+    /// </summary>
+    public Scene SceneThatStays(Scene scene)
+    {
+        if (scene.IsLoaded)
+            return scene;
+        return ActiveScene.IsLoaded ? ActiveScene : PersistentScene;
+    }
+
     internal void MoveToScene(SceneObject root, Scene target)
     {
         if (root.Scene == target)
@@ -109,10 +127,11 @@ public sealed class SceneManager
     {
         if (_pendingLoads.Count > 0)
         {
-            var pending = _pendingLoads.ToArray();
+            // Loads asked for by the steps of these builds wait for the next frame.
+            using var pending = ListSnapshot<(string Name, SceneLoadMode Mode)>.Of(_pendingLoads);
             _pendingLoads.Clear();
-            foreach (var (name, mode) in pending)
-                LoadImmediately(name, mode);
+            for (var i = 0; i < pending.Count; i++)
+                LoadImmediately(pending[i].Name, pending[i].Mode);
         }
 
         while (_backgroundLoads.Count > 0)
@@ -128,7 +147,7 @@ public sealed class SceneManager
             {
                 _backgroundLoads.RemoveAt(0);
                 _engine.Log.Exception(load.Preparation.Exception!.GetBaseException(), $"Scene '{load.SceneName}' could not be prepared");
-                load.Finish(failed: true);
+                load.Finish(failed: true, _engine.Log);
                 continue;
             }
             load.ReportPrepared(1f);
@@ -136,7 +155,7 @@ public sealed class SceneManager
                 return;
             _backgroundLoads.RemoveAt(0);
             var ok = Activate(load.SceneName, load.Mode, _sources[load.SceneName], load.Preparation.Result);
-            load.Finish(failed: !ok);
+            load.Finish(failed: !ok, _engine.Log);
         }
     }
 
@@ -150,22 +169,39 @@ public sealed class SceneManager
 
     private bool Activate(string name, SceneLoadMode mode, SceneSource source, object? prepared)
     {
-        if (mode == SceneLoadMode.Replace)
-            UnloadAll();
+        // The new scene exists before the old ones unload, so objects their destruction steps create land in it.
         var scene = NewScene(name);
         if (mode == SceneLoadMode.Replace || _loaded.Count == 1)
             ActiveScene = scene;
+        if (mode == SceneLoadMode.Replace)
+            UnloadAllBut(scene);
+        var lifecycle = _engine.Lifecycle;
+        var mark = lifecycle.BeginBuild();
         try
         {
-            using (_engine.BeginBuild())
-                source.Build(scene, prepared);
-            return true;
+            source.Build(scene, prepared);
         }
         catch (Exception e)
         {
+            lifecycle.AbandonBuild(mark);
             _engine.Log.Exception(e, $"Scene '{name}' could not be built");
             Unload(scene, keepAnActiveScene: true);
             return false;
+        }
+        lifecycle.EndBuild();
+        return true;
+    }
+
+    /// <summary>Shutdown: every loaded scene in load order, then the persistent set, until nothing live is left.</summary>
+    internal void UnloadEverything()
+    {
+        // Destruction steps may create objects; they are taken in a later pass, up to a few passes.
+        for (var pass = 0; pass < 3; pass++)
+        {
+            UnloadAllBut(keep: null);
+            DestroyRoots(PersistentScene);
+            if (PersistentScene.RootList.Count == 0 && _loaded.Count == 0)
+                return;
         }
     }
 
@@ -176,19 +212,35 @@ public sealed class SceneManager
         return scene;
     }
 
-    private void UnloadAll()
+    /// <summary>Unloads the scenes loaded when it begins; a scene loaded by their destruction steps stays.</summary>
+    private void UnloadAllBut(Scene? keep)
     {
-        while (_loaded.Count > 0)
-            Unload(_loaded[0], keepAnActiveScene: false);
+        using var scenes = ListSnapshot<Scene>.Of(_loaded);
+        for (var i = 0; i < scenes.Count; i++)
+            if (scenes[i] != keep && scenes[i].IsLoaded)
+                Unload(scenes[i], keepAnActiveScene: false);
     }
 
+    /// <summary>The scene stops taking objects first, then its objects are destroyed; an unload always ends.</summary>
     private void Unload(Scene scene, bool keepAnActiveScene)
     {
-        while (scene.Roots.Count > 0)
-            _engine.DestroyImmediate(scene.Roots[0]);
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (keepAnActiveScene && ActiveScene == scene)
             ActiveScene = _loaded.Count > 0 ? _loaded[0] : NewScene(EmptySceneName);
+        DestroyRoots(scene);
+    }
+
+    /// <summary>
+    /// One pass over the roots as they are now. An unloading scene takes no new objects and nothing can leave a
+    /// hierarchy being destroyed, so one pass empties it; roots already being destroyed (an unload asked for by
+    /// their own destruction step) are left to that destroy.
+    /// </summary>
+    private void DestroyRoots(Scene scene)
+    {
+        using var roots = ListSnapshot<SceneObject>.Of(scene.RootList);
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i] is { IsLive: true, IsBeingDestroyed: false } root && root.Scene == scene)
+                _engine.DestroyImmediate(root);
     }
 }

@@ -28,6 +28,7 @@ public sealed class KeyValueStore
     private bool _mainFileIsGood;
     private bool _saveFailing;
     private long _lastFailedSave;
+    private bool _memoryOnly;
 
     private KeyValueStore(KeyValueStoreFiles files, PlatformLog log, TimeProvider time)
     {
@@ -39,14 +40,20 @@ public sealed class KeyValueStore
     /// <summary>The main file, whether or not it exists yet.</summary>
     public string FilePath => _files.MainPath;
 
+    /// <summary>The store's files; tests stand in a recorder for the folder sync here.</summary>
+    internal KeyValueStoreFiles Files => _files;
+
     /// <summary>Whether some change has not been saved yet.</summary>
     public bool IsDirty => _dirty;
 
     /// <summary>
-    /// Loads the store from the folder. A missing file gives an empty store. A damaged main file is
-    /// replaced by its backup with a warning; when the backup cannot be used either, the damaged file
-    /// is moved aside as "&lt;file&gt;.damaged-&lt;yyyyMMdd-HHmmss&gt;" (UTC), an error line names it and
-    /// the store starts empty.
+    /// Loads the store from the folder. A missing file gives an empty store, or its backup with a warning
+    /// when there is one. A damaged main file is replaced by its backup with a warning; when the backup
+    /// cannot be used either, the damaged file is moved aside as "&lt;file&gt;.damaged-&lt;yyyyMMdd-HHmmss&gt;"
+    /// (UTC), an error line names it and the store starts empty. Entries that cannot be read are dropped
+    /// one by one with a warning each, the others load, and a copy of the file is kept under the same
+    /// damaged name. A file that cannot be read at all (permissions) is left alone: an error line says so
+    /// and the store keeps its values in memory for this run.
     /// </summary>
     public static KeyValueStore Open(string folder, PlatformLog log, string fileName = DefaultFileName) =>
         Open(folder, log, fileName, TimeProvider.System);
@@ -56,7 +63,12 @@ public sealed class KeyValueStore
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(time);
-        var store = new KeyValueStore(new KeyValueStoreFiles(folder, fileName), log, time);
+        return Open(new KeyValueStoreFiles(folder, fileName), log, time);
+    }
+
+    internal static KeyValueStore Open(KeyValueStoreFiles files, PlatformLog log, TimeProvider time)
+    {
+        var store = new KeyValueStore(files, log, time);
         store.Load();
         return store;
     }
@@ -118,7 +130,7 @@ public sealed class KeyValueStore
             return;
         lock (_gate)
         {
-            if (!_dirty || (_saveFailing && _time.GetElapsedTime(_lastFailedSave) < RetryInterval))
+            if (!_dirty || _memoryOnly || (_saveFailing && _time.GetElapsedTime(_lastFailedSave) < RetryInterval))
                 return;
             Save();
         }
@@ -170,36 +182,99 @@ public sealed class KeyValueStore
     private void Load()
     {
         if (!File.Exists(_files.MainPath))
-            return;
-        if (TryLoad(_files.MainPath, out var mainProblem))
         {
-            _mainFileIsGood = true;
+            LoadBackupOfMissingFile();
+            return;
+        }
+        var main = TryLoad(_files.MainPath);
+        if (main.Outcome == LoadOutcome.Unreadable)
+        {
+            // Not damaged, only out of reach: saving over it would lose whatever it holds.
+            _memoryOnly = true;
+            _log.Error($"The key-value store \"{FilePath}\" cannot be read ({main.Problem}); it is left as it is and this run keeps its values in memory only.");
+            return;
+        }
+        if (main.Outcome == LoadOutcome.Loaded)
+        {
+            _mainFileIsGood = main.BadEntries.Count == 0;
+            if (!_mainFileIsGood)
+                DropBadEntries(main.BadEntries);
             return;
         }
         var backupProblem = "there is no backup";
-        if (File.Exists(_files.BackupPath) && TryLoad(_files.BackupPath, out backupProblem))
+        if (File.Exists(_files.BackupPath))
         {
-            _log.Warning($"The key-value store \"{FilePath}\" is damaged ({mainProblem}); loaded its backup \"{_files.BackupPath}\" instead.");
-            // Writes a good main file at the next flush; the damaged one is not kept as the backup.
-            _dirty = true;
-            return;
+            var backup = TryLoad(_files.BackupPath);
+            if (backup.Outcome == LoadOutcome.Loaded)
+            {
+                _log.Warning($"The key-value store \"{FilePath}\" is damaged ({main.Problem}); loaded its backup \"{_files.BackupPath}\" instead.");
+                ReportBadBackupEntries(backup.BadEntries);
+                // Writes a good main file at the next flush; the damaged one is not kept as the backup.
+                _dirty = true;
+                return;
+            }
+            backupProblem = backup.Problem;
         }
-        MoveDamagedFileAside(mainProblem, backupProblem);
+        MoveDamagedFileAside(main.Problem, backupProblem);
     }
 
-    private bool TryLoad(string path, out string problem)
+    /// <summary>A main file that is gone while its backup is there (deleted, or lost before a rename reached the disk).</summary>
+    private void LoadBackupOfMissingFile()
     {
+        if (!File.Exists(_files.BackupPath))
+            return;
+        var backup = TryLoad(_files.BackupPath);
+        if (backup.Outcome != LoadOutcome.Loaded)
+        {
+            _log.Warning($"The key-value store \"{FilePath}\" is missing and its backup \"{_files.BackupPath}\" cannot be used ({backup.Problem}); started empty.");
+            return;
+        }
+        _log.Warning($"The key-value store \"{FilePath}\" is missing; loaded its backup \"{_files.BackupPath}\" instead.");
+        ReportBadBackupEntries(backup.BadEntries);
+        // The next flush writes the main file again and leaves the backup as it is.
+        _dirty = true;
+    }
+
+    private FileLoad TryLoad(string path)
+    {
+        byte[] content;
         try
         {
-            if (KeyValueStoreFormat.TryParse(File.ReadAllBytes(path), _values, out problem))
-                return true;
+            content = _files.ReadFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            return new FileLoad(LoadOutcome.Unreadable, e.Message, []);
         }
+        var badEntries = new List<string>();
+        if (KeyValueStoreFormat.TryParse(content, _values, badEntries, out var problem))
+            return new FileLoad(LoadOutcome.Loaded, string.Empty, badEntries);
         _values.Clear();
-        return false;
+        return new FileLoad(LoadOutcome.Damaged, problem, badEntries);
+    }
+
+    /// <summary>Keeps the good entries, keeps a copy of the file for whoever wants the bad ones, and says which were dropped.</summary>
+    private void DropBadEntries(List<string> badEntries)
+    {
+        string kept;
+        try
+        {
+            kept = $"a copy of the file is kept as \"{_files.CopyMainAside(_time.GetUtcNow())}\"";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"no copy of the file could be kept ({e.Message})";
+        }
+        foreach (var entry in badEntries)
+            _log.Warning($"The key-value store \"{FilePath}\": {entry}; dropped it and loaded the other entries ({kept}).");
+        // Rewrites the file without the bad entries; the last fully good file stays the backup.
+        _dirty = true;
+    }
+
+    private void ReportBadBackupEntries(List<string> badEntries)
+    {
+        foreach (var entry in badEntries)
+            _log.Warning($"The key-value store's backup \"{_files.BackupPath}\": {entry}; dropped it and loaded the other entries.");
     }
 
     private void MoveDamagedFileAside(string mainProblem, string backupProblem)
@@ -215,4 +290,13 @@ public sealed class KeyValueStore
             _log.Error($"The key-value store \"{FilePath}\" is damaged {reasons} and could not be moved aside ({e.Message}); started empty.");
         }
     }
+
+    private enum LoadOutcome
+    {
+        Loaded,
+        Damaged,
+        Unreadable,
+    }
+
+    private readonly record struct FileLoad(LoadOutcome Outcome, string Problem, List<string> BadEntries);
 }

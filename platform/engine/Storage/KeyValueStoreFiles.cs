@@ -12,10 +12,13 @@ internal sealed class KeyValueStoreFiles
     {
         if (string.IsNullOrWhiteSpace(fileName) || Path.GetFileName(fileName) != fileName)
             throw new ArgumentException($"\"{fileName}\" is not a plain file name.", nameof(fileName));
-        MainPath = Path.Combine(Path.GetFullPath(folder), fileName);
-        TempPath = MainPath + ".tmp";
+        Folder = Path.GetFullPath(folder);
+        MainPath = Path.Combine(Folder, fileName);
+        TempPath = AtomicFile.TemporaryPath(MainPath);
         BackupPath = MainPath + ".bak";
     }
+
+    public string Folder { get; }
 
     public string MainPath { get; }
 
@@ -28,30 +31,38 @@ internal sealed class KeyValueStoreFiles
     /// <paramref name="keepBackup"/> the current main file becomes the backup in the same step;
     /// without it (the main file is missing or damaged) the backup is left as it is.
     /// </summary>
-    public void Write(ReadOnlySpan<byte> content, bool keepBackup)
-    {
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
-        // Replace links the old main file as the backup before renaming the new one over it, so either
-        // the main file or the backup is complete whenever the process may die.
-        if (keepBackup && File.Exists(MainPath))
-            File.Replace(TempPath, MainPath, BackupPath, ignoreMetadataErrors: true);
-        else
-            File.Move(TempPath, MainPath, overwrite: true);
-    }
+    public void Write(ReadOnlySpan<byte> content, bool keepBackup) =>
+        AtomicFile.Write(MainPath, content, keepBackup ? BackupPath : null, SyncFolder);
+
+    /// <summary>Reads a whole file; a test may stand in a refusing disk.</summary>
+    internal Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;
+
+    /// <summary>Forces the folder's entries to disk; a test may stand in a recorder.</summary>
+    internal Action<string> SyncFolder { get; set; } = FolderSync.Flush;
 
     /// <summary>Renames the main file to "&lt;file&gt;.damaged-&lt;UTC stamp&gt;" and returns the new path.</summary>
     public string MoveMainAside(DateTimeOffset now)
+    {
+        var path = FreeDamagedPath(now);
+        File.Move(MainPath, path);
+        return path;
+    }
+
+    /// <summary>Copies the main file to "&lt;file&gt;.damaged-&lt;UTC stamp&gt;", leaving it in place, and returns the copy's path.</summary>
+    public string CopyMainAside(DateTimeOffset now)
+    {
+        var path = FreeDamagedPath(now);
+        File.Copy(MainPath, path);
+        return path;
+    }
+
+    private string FreeDamagedPath(DateTimeOffset now)
     {
         var basePath = MainPath + ".damaged-" + now.UtcDateTime.ToString(DamagedStampFormat, System.Globalization.CultureInfo.InvariantCulture);
         var path = basePath;
         // Two damaged files within one second must not overwrite each other.
         for (var attempt = 2; File.Exists(path) || Directory.Exists(path); attempt++)
             path = basePath + "-" + attempt;
-        File.Move(MainPath, path);
         return path;
     }
 }

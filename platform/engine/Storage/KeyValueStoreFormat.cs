@@ -11,8 +11,9 @@ namespace Arena.Platform;
 /// { "version": 1, "ints": { "Coins": 12 }, "floats": { "Volume": 0.5 }, "strings": { "Name": "Аня" } }
 /// </code>
 /// Floats that a JSON number cannot hold are written as the strings "NaN", "Infinity" and "-Infinity".
-/// A reader ignores unknown top-level members and takes a missing section as empty; anything else that
-/// departs from this (bad JSON, another version, a value of the wrong type) makes the file damaged.
+/// A reader ignores unknown top-level members and a leading byte-order mark and takes a missing section as
+/// empty. Bad JSON, another version or a section that is not an object make the file damaged; an entry whose
+/// value cannot be read is only that entry's loss.
 /// </summary>
 internal sealed class KeyValueStoreFormat
 {
@@ -21,6 +22,8 @@ internal sealed class KeyValueStoreFormat
     private const string NaN = "NaN";
     private const string PositiveInfinity = "Infinity";
     private const string NegativeInfinity = "-Infinity";
+
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     private static readonly (string Name, StoreValueKind Kind)[] Sections =
         [("ints", StoreValueKind.Int), ("floats", StoreValueKind.Float), ("strings", StoreValueKind.String)];
@@ -49,9 +52,17 @@ internal sealed class KeyValueStoreFormat
         return _buffer.WrittenSpan;
     }
 
-    /// <summary>Reads a whole file into <paramref name="values"/>; on failure says what is wrong with it.</summary>
-    public static bool TryParse(byte[] content, Dictionary<string, StoreValue> values, out string problem)
+    /// <summary>
+    /// Reads a whole file into <paramref name="values"/>. False, with what is wrong, when the file as a whole cannot
+    /// be trusted (not JSON, another version, a section that is not an object). A single entry that cannot be read
+    /// (a value of the wrong kind or out of range, text that is not valid UTF-8) is left out and described in
+    /// <paramref name="badEntries"/>; the other entries still load.
+    /// </summary>
+    public static bool TryParse(ReadOnlyMemory<byte> content, Dictionary<string, StoreValue> values, List<string> badEntries, out string problem)
     {
+        // Editors on some systems put a byte-order mark in front of UTF-8 text; it carries no data.
+        if (content.Span.StartsWith(Utf8ByteOrderMark))
+            content = content[Utf8ByteOrderMark.Length..];
         JsonDocument document;
         try
         {
@@ -78,7 +89,7 @@ internal sealed class KeyValueStoreFormat
             }
             foreach (var (name, kind) in Sections)
             {
-                if (!TryReadSection(root, name, kind, values, out problem))
+                if (!TryReadSection(root, name, kind, values, badEntries, out problem))
                     return false;
             }
             problem = string.Empty;
@@ -113,7 +124,7 @@ internal sealed class KeyValueStoreFormat
         _writer.WriteEndObject();
     }
 
-    private static bool TryReadSection(JsonElement root, string name, StoreValueKind kind, Dictionary<string, StoreValue> values, out string problem)
+    private static bool TryReadSection(JsonElement root, string name, StoreValueKind kind, Dictionary<string, StoreValue> values, List<string> badEntries, out string problem)
     {
         problem = string.Empty;
         if (!root.TryGetProperty(name, out var section))
@@ -125,36 +136,76 @@ internal sealed class KeyValueStoreFormat
         }
         foreach (var member in section.EnumerateObject())
         {
-            if (!TryReadValue(member.Value, kind, out var value))
+            string key;
+            try
             {
-                problem = $"the entry \"{member.Name}\" of \"{name}\" is not a valid value";
-                return false;
+                key = member.Name;
             }
-            values[member.Name] = value;
+            catch (InvalidOperationException)
+            {
+                badEntries.Add($"an entry of \"{name}\" has a key that is not valid text");
+                continue;
+            }
+            if (TryReadValue(member.Value, kind, out var value, out var why))
+                values[key] = value;
+            else
+                badEntries.Add($"the entry \"{key}\" of \"{name}\" {why}");
         }
         return true;
     }
 
-    private static bool TryReadValue(JsonElement element, StoreValueKind kind, out StoreValue value)
+    private static bool TryReadValue(JsonElement element, StoreValueKind kind, out StoreValue value, out string why)
     {
         value = default;
-        switch (kind)
+        why = string.Empty;
+        try
         {
-            case StoreValueKind.Int when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var integer):
-                value = StoreValue.Of(integer);
-                return true;
-            case StoreValueKind.Float when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var number):
-                value = StoreValue.Of(number);
-                return true;
-            case StoreValueKind.Float when element.ValueKind == JsonValueKind.String && TryParseNamedFloat(element.GetString(), out var named):
-                value = StoreValue.Of(named);
-                return true;
-            case StoreValueKind.String when element.ValueKind == JsonValueKind.String:
-                value = StoreValue.Of(element.GetString()!);
-                return true;
-            default:
-                return false;
+            switch (kind)
+            {
+                case StoreValueKind.Int when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var integer):
+                    value = StoreValue.Of(integer);
+                    return true;
+                case StoreValueKind.Int:
+                    why = $"is {Describe(element)}, not a whole number from {int.MinValue} to {int.MaxValue}";
+                    return false;
+                case StoreValueKind.Float when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var number) && float.IsFinite(number):
+                    value = StoreValue.Of(number);
+                    return true;
+                case StoreValueKind.Float when element.ValueKind == JsonValueKind.String && TryParseNamedFloat(element.GetString(), out var named):
+                    value = StoreValue.Of(named);
+                    return true;
+                case StoreValueKind.Float:
+                    why = $"is {Describe(element)}, not a number a float can hold";
+                    return false;
+                case StoreValueKind.String when element.ValueKind == JsonValueKind.String:
+                    value = StoreValue.Of(element.GetString()!);
+                    return true;
+                default:
+                    why = $"is {Describe(element)}, not a string";
+                    return false;
+            }
         }
+        catch (InvalidOperationException)
+        {
+            // Bytes that are not UTF-8, or an escape that names half of a surrogate pair.
+            why = "holds text that is not valid UTF-8";
+            return false;
+        }
+    }
+
+    /// <summary>A short description of a JSON value for a warning, never the whole of a long value.</summary>
+    private static string Describe(JsonElement element)
+    {
+        const int Longest = 40;
+        return element.ValueKind switch
+        {
+            JsonValueKind.String => element.GetString() is { } text && text.Length <= Longest ? $"the string \"{text}\"" : "a long string",
+            JsonValueKind.Number => element.GetRawText() is { Length: <= Longest } raw ? "the number " + raw : "a long number",
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "a list",
+            JsonValueKind.True or JsonValueKind.False => "a true/false value",
+            _ => "null",
+        };
     }
 
     private static bool TryParseNamedFloat(string? text, out float value)

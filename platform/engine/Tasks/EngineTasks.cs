@@ -32,11 +32,19 @@ public sealed class EngineTasks
     /// <summary>Completes at the next frame's task step.</summary>
     public MainThreadSwitch NextFrame() => new(Context);
 
-    /// <summary>Completes once the engine's real-time clock has advanced by <paramref name="seconds"/>.</summary>
+    /// <summary>
+    /// Completes once the engine's real-time clock has advanced by <paramref name="seconds"/>. Delays due in the
+    /// same frame complete in due order, then in the order they were started.
+    /// </summary>
     public Task DelayRealtime(float seconds)
     {
         var source = new TaskCompletionSource();
-        _realTimeDelays.Add((_time.RealTime + seconds, source));
+        var due = _time.RealTime + seconds;
+        // Kept sorted by due time; an equal due time goes after the ones already there.
+        var index = _realTimeDelays.Count;
+        while (index > 0 && _realTimeDelays[index - 1].Due > due)
+            index--;
+        _realTimeDelays.Insert(index, (due, source));
         return source.Task;
     }
 
@@ -51,13 +59,16 @@ public sealed class EngineTasks
     {
         if (waitForWorkers)
             Context.WaitForWorkers(TimeSpan.FromSeconds(10));
-        for (var i = _realTimeDelays.Count - 1; i >= 0; i--)
+        var due = 0;
+        while (due < _realTimeDelays.Count && _realTimeDelays[due].Due <= _time.RealTime)
+            due++;
+        if (due > 0)
         {
-            if (_realTimeDelays[i].Due > _time.RealTime)
-                continue;
-            var source = _realTimeDelays[i].Source;
-            _realTimeDelays.RemoveAt(i);
-            source.TrySetResult();
+            // Taken out before completing: a continuation that runs inline may start new delays.
+            using var completing = ListSnapshot<(double Due, TaskCompletionSource Source)>.Of(_realTimeDelays);
+            _realTimeDelays.RemoveRange(0, due);
+            for (var i = 0; i < due; i++)
+                completing[i].Source.TrySetResult();
         }
         Context.RunPosted();
     }
@@ -75,8 +86,20 @@ public sealed class EngineTasks
 
         public void UnsafeOnCompleted(Action continuation)
         {
+            // The segment counts as running until its code on the worker gives the thread back: by then it has
+            // either posted its way back to the main thread or ended (or moved on) without coming back.
             context.WorkerStarted();
-            ThreadPool.UnsafeQueueUserWorkItem(static c => c(), continuation, preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(static state =>
+            {
+                try
+                {
+                    state.Continuation();
+                }
+                finally
+                {
+                    state.Context.WorkerFinished();
+                }
+            }, (Context: context, Continuation: continuation), preferLocal: false);
         }
     }
 
@@ -91,12 +114,6 @@ public sealed class EngineTasks
         public void GetResult() { }
         public void OnCompleted(Action continuation) => UnsafeOnCompleted(continuation);
 
-        public void UnsafeOnCompleted(Action continuation)
-        {
-            var fromWorker = !context.IsMainThread;
-            context.Post(static c => ((Action)c!)(), continuation);
-            if (fromWorker)
-                context.WorkerReturned();
-        }
+        public void UnsafeOnCompleted(Action continuation) => context.Post(static c => ((Action)c!)(), continuation);
     }
 }

@@ -43,7 +43,8 @@ internal sealed class MainThreadContext(PlatformLog log) : SynchronizationContex
             _workersInFlight++;
     }
 
-    public void WorkerReturned()
+    /// <summary>A worker segment has given its thread back (whether or not it posted a continuation here).</summary>
+    public void WorkerFinished()
     {
         lock (_gate)
         {
@@ -54,8 +55,10 @@ internal sealed class MainThreadContext(PlatformLog log) : SynchronizationContex
     }
 
     /// <summary>
-    /// Blocks until every worker segment has come back to the main thread, so a headless run takes the same number
-    /// of frames every time. Gives up after <paramref name="timeout"/> with a warning.
+    /// Blocks until every worker segment has finished running, so that whatever it posts back is here before the
+    /// frame's task step and a headless run takes the same number of frames every time. A segment that ends on the
+    /// worker, or hops to the worker again, finishes too, so nothing here waits for work that will not come back.
+    /// Gives up after <paramref name="timeout"/> with a warning, for a segment that never finishes.
     /// </summary>
     public void WaitForWorkers(TimeSpan timeout)
     {

@@ -27,7 +27,10 @@ public sealed class GameTime
     /// <summary>At most this many physics steps run in one frame; the rest of a long frame is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
 
-    /// <summary>A frame never advances game time by more than this, so a stall does not explode the simulation.</summary>
+    /// <summary>
+    /// A frame never advances real-time steps by more than this, so a stall does not explode the simulation; game
+    /// time is further held to what <see cref="MaxPhysicsStepsPerFrame"/> physics steps can cover.
+    /// </summary>
     public float MaxFrameDelta { get; set; } = 0.1f;
 
     public float TimeScale
@@ -45,7 +48,11 @@ public sealed class GameTime
         FrameCount++;
         RealTime += realDelta;
         UnscaledDeltaTime = MathF.Min(realDelta, MaxFrameDelta);
+        // Game time never runs ahead of physics: a scaled step is cut to what this frame's physics steps can
+        // cover, so timed game code and bodies stay together at high time scales.
         _frameDelta = UnscaledDeltaTime * _timeScale;
+        if (MaxPhysicsStepsPerFrame > 0)
+            _frameDelta = MathF.Min(_frameDelta, MathF.Max(0f, MaxPhysicsStepsPerFrame * FixedDeltaTime - PhysicsAccumulator));
         Time += _frameDelta;
     }
 }

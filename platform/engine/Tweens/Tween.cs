@@ -53,8 +53,12 @@ public abstract class Tween
             return;
         }
         IsKilled = true;
+        Killed();
         _completion?.TrySetResult();
     }
+
+    /// <summary>Called once when the tween is killed without completing.</summary>
+    protected virtual void Killed() { }
 
     internal void Advance(float dt)
     {

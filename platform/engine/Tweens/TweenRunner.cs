@@ -29,17 +29,19 @@ public sealed class TweenRunner
 
     public void KillAll()
     {
-        foreach (var tween in _active)
-            tween.Kill();
+        using (var tweens = ListSnapshot<Tween>.Of(_active))
+            for (var i = 0; i < tweens.Count; i++)
+                tweens[i].Kill();
         _active.Clear();
     }
 
+    /// <summary>Advances the tweens playing when the advance begins; tweens started by their callbacks start next frame.</summary>
     internal void Advance(float gameDelta, float realDelta)
     {
-        var count = _active.Count;
-        for (var i = 0; i < count; i++)
+        using var tweens = ListSnapshot<Tween>.Of(_active);
+        for (var i = 0; i < tweens.Count; i++)
         {
-            var tween = _active[i];
+            var tween = tweens[i];
             if (!tween.IsPlaying || tween.Parent is not null)
                 continue;
             try

@@ -181,3 +181,12 @@ public sealed class TestGraph : Component, IContentValidator
             problems.Add($"the start screen '{start}' is not one of the screens");
     }
 }
+
+[OnePerObject]
+public class TestSoleThing : Component
+{
+    public int value;
+}
+
+/// <summary>Inherits the one-per-object rule; a copy of each class may share an object.</summary>
+public sealed class TestDerivedSoleThing : TestSoleThing;

@@ -68,6 +68,21 @@ public sealed class PlatformLogTests
     }
 
     [Fact]
+    public void Without_informational_lines_warnings_and_errors_still_reach_standard_error()
+    {
+        var standardOutput = new StringWriter();
+        var standardError = new StringWriter();
+        using var log = new PlatformLog(PlatformLog.DefaultRingCapacity, standardOutput, standardError) { WritesInfoToConsole = false };
+
+        log.Info("match lines own standard output");
+        log.Warning("heads up");
+        log.Error("broke");
+
+        Assert.Empty(standardOutput.ToString());
+        Assert.Equal(["[Warning] heads up", "[Error] broke"], standardError.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
     public void Ring_keeps_the_last_lines_oldest_first()
     {
         using var log = new PlatformLog(ringCapacity: 3) { WritesToConsole = false };

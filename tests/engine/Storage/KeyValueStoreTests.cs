@@ -183,10 +183,8 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("[1, 2]", "")]
     [InlineData("{\"ints\": {\"level\": 4}}", null)]
     [InlineData("{\"version\": 2, \"ints\": {\"level\": 4}}", null)]
-    [InlineData("{\"version\": 1, \"ints\": {\"level\": \"four\"}}", null)]
-    [InlineData("{\"version\": 1, \"ints\": {\"level\": 4.5}}", null)]
-    [InlineData("{\"version\": 1, \"floats\": {\"volume\": \"loud\"}}", null)]
     [InlineData("{\"version\": 1, \"strings\": []}", null)]
+    [InlineData("{\"version\": 1, \"ints\": {\"level\": 4", "{\"version\": 1, \"ints\": [")]
     public void Damaged_file_without_a_good_backup_is_moved_aside_and_the_store_starts_empty(string mainContent, string? backupContent)
     {
         var mainPath = _folder.File(KeyValueStore.DefaultFileName);
@@ -255,6 +253,170 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Contains(store.FilePath, Assert.Single(_capture.Infos).Text);
         Assert.Single(_capture.Errors);
         Assert.Equal(3, KeyValueStore.Open(folder, _log).GetInt("level"));
+    }
+
+    [Theory]
+    [InlineData("ints", "\"CurrentLevelIndex\": \"three\"", "CurrentLevelIndex")]
+    [InlineData("ints", "\"CurrentLevelIndex\": 30000000000", "CurrentLevelIndex")]
+    [InlineData("ints", "\"CurrentLevelIndex\": 4.5", "CurrentLevelIndex")]
+    [InlineData("ints", "\"CurrentLevelIndex\": [1, 2]", "CurrentLevelIndex")]
+    [InlineData("floats", "\"Volume\": \"loud\"", "Volume")]
+    [InlineData("floats", "\"Volume\": 1e999", "Volume")]
+    [InlineData("strings", "\"Name\": 7", "Name")]
+    [InlineData("strings", "\"Name\": \"caf<FF>\"", "Name")]
+    [InlineData("strings", "\"Name\": \"\\ud800\"", "Name")]
+    [InlineData("strings", "\"K<FF>y\": \"x\"", "not valid text")]
+    public void One_bad_entry_is_dropped_with_a_warning_and_every_other_value_loads(string section, string badEntry, string named)
+    {
+        var mainPath = _folder.File(KeyValueStore.DefaultFileName);
+        var text = "{\"version\": 1, \"ints\": {\"Resource_Coins\": 12}, \"strings\": {\"Player\": \"Аня\"}, \"floats\": {}, \"extra\": {}}"
+            .Replace($"\"{section}\": {{", $"\"{section}\": {{{badEntry}, ", StringComparison.Ordinal)
+            .Replace(", }", "}", StringComparison.Ordinal);
+        var content = WithRawBytes(text);
+        File.WriteAllBytes(mainPath, content);
+        File.WriteAllText(mainPath + ".bak", "{\"version\": 1, \"ints\": {\"Resource_Coins\": 3}}");
+
+        var store = Open();
+
+        Assert.Equal(12, store.GetInt("Resource_Coins"));
+        Assert.Equal("Аня", store.GetString("Player"));
+        Assert.False(store.HasKey("CurrentLevelIndex") || store.HasKey("Volume") || store.HasKey("Name"));
+        var warning = Assert.Single(_capture.Warnings).Text;
+        Assert.Contains(mainPath, warning);
+        Assert.Contains(named, warning);
+        Assert.Empty(_capture.Errors);
+        var copyPath = mainPath + ".damaged-20250102-030405";
+        Assert.Contains(copyPath, warning);
+        Assert.Equal(content, File.ReadAllBytes(copyPath));
+
+        // The next save drops the bad entry for good and leaves the last fully good file as the backup.
+        Assert.True(store.IsDirty);
+        store.Flush();
+        Assert.Equal(12, Open().GetInt("Resource_Coins"));
+        Assert.Single(_capture.Warnings);
+        Assert.Equal(3, Open(KeyValueStore.DefaultFileName + ".bak").GetInt("Resource_Coins"));
+    }
+
+    [Fact]
+    public void A_file_saved_in_another_code_page_keeps_its_readable_entries()
+    {
+        var mainPath = _folder.File(KeyValueStore.DefaultFileName);
+        // "Аня" in code page 1251: three bytes that are not UTF-8.
+        File.WriteAllBytes(mainPath, WithRawBytes("{\"version\": 1, \"ints\": {\"Resource_Coins\": 40}, \"strings\": {\"Player\": \"<C0><ED><FF>\"}}"));
+
+        var store = Open();
+
+        Assert.Equal(40, store.GetInt("Resource_Coins"));
+        Assert.False(store.HasKey("Player"));
+        Assert.Contains("Player", Assert.Single(_capture.Warnings).Text);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_at_the_start_is_accepted()
+    {
+        var mainPath = _folder.File(KeyValueStore.DefaultFileName);
+        File.WriteAllBytes(mainPath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"version\": 1, \"ints\": {\"Resource_Coins\": 9}}")]);
+
+        var store = Open();
+
+        Assert.Equal(9, store.GetInt("Resource_Coins"));
+        Assert.Empty(_capture.Lines);
+        Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_left_alone_and_the_store_runs_in_memory()
+    {
+        var mainPath = _folder.File(KeyValueStore.DefaultFileName);
+        File.WriteAllText(mainPath, "{\"version\": 1, \"ints\": {\"Resource_Coins\": 4}}");
+        File.WriteAllText(mainPath + ".bak", "{\"version\": 1, \"ints\": {\"Resource_Coins\": 3}}");
+        // Permissions do not stop root, who may run the tests: the refusal is stood in.
+        var files = new KeyValueStoreFiles(_folder.Path, KeyValueStore.DefaultFileName)
+        {
+            ReadFile = path => path == mainPath ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : File.ReadAllBytes(path),
+        };
+
+        var store = KeyValueStore.Open(files, _log, _time);
+        store.SetInt("Resource_Coins", 5);
+        store.Flush();
+        _time.Advance(KeyValueStore.RetryInterval * 3);
+        store.Flush();
+
+        var error = Assert.Single(_capture.Errors).Text;
+        Assert.Contains(mainPath, error);
+        Assert.Contains("in memory", error);
+        Assert.Equal(5, store.GetInt("Resource_Coins"));
+        Assert.Equal(4, Open().GetInt("Resource_Coins"));
+        Assert.Equal(["store.json", "store.json.bak"], Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_missing_file_beside_its_backup_loads_the_backup_with_a_warning_and_keeps_it()
+    {
+        var store = Open();
+        store.SetInt("Resource_Coins", 7);
+        store.Flush();
+        store.SetInt("Resource_Coins", 8);
+        store.Flush();
+        File.Delete(store.FilePath);
+
+        var recovered = Open();
+
+        Assert.Equal(7, recovered.GetInt("Resource_Coins"));
+        var warning = Assert.Single(_capture.Warnings).Text;
+        Assert.Contains(recovered.FilePath, warning);
+        Assert.Contains("missing", warning);
+        recovered.SetInt("Resource_Coins", 9);
+        recovered.Flush();
+        Assert.Equal(9, Open().GetInt("Resource_Coins"));
+        Assert.Equal(7, Open(KeyValueStore.DefaultFileName + ".bak").GetInt("Resource_Coins"));
+    }
+
+    [Fact]
+    public void Every_save_syncs_the_folder_after_the_rename()
+    {
+        var store = Open();
+        var seen = new List<int>();
+        store.Files.SyncFolder = folder =>
+        {
+            Assert.Equal(_folder.Path, folder);
+            seen.Add(KeyValueStore.Open(_folder.Path, new PlatformLog { WritesToConsole = false }).GetInt("Resource_Coins"));
+        };
+
+        store.SetInt("Resource_Coins", 1);
+        store.Flush();
+        store.SetInt("Resource_Coins", 2);
+        store.Flush();
+
+        Assert.Equal([1, 2], seen);
+    }
+
+    [Fact]
+    public void The_folder_sync_works_on_a_real_folder_and_names_a_missing_one()
+    {
+        FolderSync.Flush(_folder.Path);
+
+        var missing = _folder.File("missing");
+        var error = Assert.Throws<IOException>(() => FolderSync.Flush(missing));
+
+        Assert.Contains(missing, error.Message);
+    }
+
+    /// <summary>UTF-8 of the text with each "&lt;XX&gt;" replaced by the raw byte XX.</summary>
+    private static byte[] WithRawBytes(string text)
+    {
+        var bytes = new List<byte>();
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '<' && i + 3 < text.Length && text[i + 3] == '>' && Uri.IsHexDigit(text[i + 1]) && Uri.IsHexDigit(text[i + 2]))
+            {
+                bytes.Add(Convert.ToByte(text.Substring(i + 1, 2), 16));
+                i += 3;
+                continue;
+            }
+            bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(text[i].ToString()));
+        }
+        return bytes.ToArray();
     }
 
     private KeyValueStore Open(string fileName = KeyValueStore.DefaultFileName) =>

@@ -38,6 +38,23 @@ public sealed class VastileSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_on_the_same_object_is_refused_and_the_object_keeps_every_system()
+    {
+        var systems = _t.Engine.CreateObject("Vastile");
+        var first = systems.AddComponent<SampleSystem>();
+        var other = systems.AddComponent<DebugSystem>();
+
+        var copy = systems.AddComponent<SampleSystem>();
+
+        Assert.False(copy.IsLive);
+        Assert.True(systems.IsLive);
+        Assert.Same(first, SampleSystem.Instance);
+        Assert.Same(other, DebugSystem.Instance);
+        Assert.Empty(_t.Texts(LogLevel.Warning));
+        Assert.Contains(_t.Errors, e => e.Contains("'Vastile' already has a Vastile.Tests.Core.SampleSystem, which allows one per object"));
+    }
+
+    [Fact]
     public void A_component_that_is_not_the_class_is_neither_registered_nor_destroyed()
     {
         var first = _t.Engine.CreateObject("Framework").AddComponent<SampleSystem>();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Arena.Platform;
 
 namespace Vastile.Tests.Resources;
@@ -9,8 +8,6 @@ namespace Vastile.Tests.Resources;
 /// </summary>
 public sealed class ResourcesCrashTests : IDisposable
 {
-    private const int KilledBySignal = 128 + 9;
-
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vastile-crash-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
@@ -30,36 +27,8 @@ public sealed class ResourcesCrashTests : IDisposable
             Directory.Delete(_folder, recursive: true);
     }
 
-    private void RunChildUntilKilled(int coinsToAdd)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ResourcesCrashChild.dll"));
-        start.ArgumentList.Add(_folder);
-        start.ArgumentList.Add(coinsToAdd.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        using var child = Process.Start(start)!;
-        var errors = child.StandardError.ReadToEndAsync();
-
-        // Waits on the child's output: it says "ready" after its frames, or closes its output when it fails.
-        string? line;
-        while ((line = child.StandardOutput.ReadLine()) is not null && line != "ready")
-        {
-        }
-        if (line is null)
-        {
-            child.WaitForExit();
-            Assert.Fail($"The child ended with {child.ExitCode} before it was ready: {errors.Result}");
-        }
-
-        child.Kill();
-        child.WaitForExit();
-        Assert.Equal(KilledBySignal, child.ExitCode);
-    }
+    private void RunChildUntilKilled(int coinsToAdd) =>
+        KilledChild.Run("ResourcesCrashChild", "ready", _folder, coinsToAdd.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private int StoredCoins()
     {

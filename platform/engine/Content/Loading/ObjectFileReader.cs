@@ -140,6 +140,11 @@ internal sealed class ObjectFileReader
             _context.Problem(typePath, $"'{typeName}' is not a concrete component class with a constructor taking nothing");
             return;
         }
+        if (ComponentLifecycle.IsOnePerObject(type) && _components.Exists(c => c.Object == slot && c.Type == type))
+        {
+            _context.Problem(typePath, $"{TypeCatalog.NameOf(type)} allows one per object, and this object already has one");
+            return;
+        }
         var index = _components.Count;
         _scope.AddComponent(slot, type);
         _components.Add(new ComponentSpec(slot, type, ReadBool(json, path, EnabledKey, true), [], path));

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Arena.Platform.Desktop;
+namespace Arena.Platform;
 
 /// <summary>
 /// Writes what is known about an unhandled exception into a text file in the data folder: the exception with its

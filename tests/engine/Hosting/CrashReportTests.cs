@@ -1,4 +1,4 @@
-namespace Arena.Platform.Desktop.Tests.Hosting;
+namespace Arena.Platform.Tests.Hosting;
 
 public sealed class CrashReportTests : IDisposable
 {
