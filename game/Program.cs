@@ -28,6 +28,11 @@ public static class Program
         GlobalEventTrigger.Register();
         if (options.CheckContent)
             return ContentCheck.Run(EngineSettings.DefaultContentFolder, Console.Out);
+        if (options.WatchContentDir is { } watched && !Directory.Exists(watched))
+        {
+            Console.Error.WriteLine($"arena: option '--watch-content' names no folder: {watched}");
+            return ExitCodes.Usage;
+        }
 
         var dataFolder = DataFolder.Resolve(EngineSettings.DefaultAppName, options.DataDir);
         guard.DataFolder = dataFolder;
@@ -36,6 +41,7 @@ public static class Program
         using var engine = new Engine(new EngineSettings
         {
             DataFolder = dataFolder,
+            ContentFolder = options.WatchContent ? WatchedContentFolder(options) : EngineSettings.DefaultContentFolder,
             Seed = options.Seed,
             WaitForBackgroundWork = options.Headless || options.Matches is not null,
             // Match lines go to standard output; warnings and errors still reach standard error, every line the log file.
@@ -55,6 +61,7 @@ public static class Program
 
     private static int RunEngine(Engine engine, HostOptions options)
     {
+        using var watcher = options.WatchContent ? new ContentWatcher(engine) : null;
         if (!engine.Scenes.LoadImmediately(options.Scene ?? FirstSceneName))
             return ExitCodes.Errors;
         if (options.Matches is { } matches)
@@ -65,5 +72,22 @@ public static class Program
             return Arena.Platform.Desktop.DesktopHost.Run(engine, options);
         HeadlessHost.Run(engine, options.Frames);
         return ExitCodes.Clean;
+    }
+
+    /// <summary>
+    /// The folder --watch-content reads: the one it names, else the source tree's game/content when the program
+    /// runs from a build inside the repository (so edits there are seen), else the content next to the program.
+    /// </summary>
+    private static string WatchedContentFolder(HostOptions options)
+    {
+        if (options.WatchContentDir is { } named)
+            return named;
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var content = Path.Combine(folder.FullName, "game", "content");
+            if (File.Exists(Path.Combine(folder.FullName, "Arena.slnx")) && Directory.Exists(content))
+                return content;
+        }
+        return EngineSettings.DefaultContentFolder;
     }
 }

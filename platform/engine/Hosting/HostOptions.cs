@@ -18,6 +18,8 @@ public sealed record HostOptions
           --matches N         with --autoplay: play N matches back to back, then exit
           --check-content     validate every content file and exit
           --export-stats FILE write the player's statistics to FILE as JSON and exit
+          --watch-content [DIR]  read content from DIR (default: the repository's game/content when run from
+                              one) and take in changed files while the game runs
           --help              show this text
         """;
 
@@ -32,6 +34,12 @@ public sealed record HostOptions
     public int? Matches { get; init; }
     public bool CheckContent { get; init; }
     public string? ExportStats { get; init; }
+
+    /// <summary>Set by --watch-content: changed content files are taken in while the game runs.</summary>
+    public bool WatchContent { get; init; }
+
+    /// <summary>The folder --watch-content named; null for the default.</summary>
+    public string? WatchContentDir { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message naming the option.</summary>
@@ -48,6 +56,8 @@ public sealed record HostOptions
                     throw new FormatException($"option '{arg}' needs a value");
                 return args[++i];
             }
+            string? OptionalValue() =>
+                i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
             int Count(int min)
             {
                 var text = Value();
@@ -55,9 +65,9 @@ public sealed record HostOptions
                     throw new FormatException($"option '{arg}' needs a whole number of at least {min}, not '{text}'");
                 return n;
             }
-            string FullPath(string what)
+            string FullPath(string what) => ToFullPath(Value(), what);
+            string ToFullPath(string text, string what)
             {
-                var text = Value();
                 try
                 {
                     if (!string.IsNullOrWhiteSpace(text))
@@ -89,6 +99,7 @@ public sealed record HostOptions
                     "--matches" => options with { Matches = Count(1) },
                     "--check-content" => options with { CheckContent = true },
                     "--export-stats" => options with { ExportStats = FullPath("a file path") },
+                    "--watch-content" => options with { WatchContent = true, WatchContentDir = OptionalValue() is { } dir ? ToFullPath(dir, "a folder path") : null },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
