@@ -34,7 +34,7 @@ public sealed class Pilot : Component
     public const float BackOffSeconds = 0.8f;
 
     private readonly List<Button> _buttons = [];
-    private readonly List<(float Distance, Entity Entity)> _byDistance = [];
+    private readonly List<(float Distance, Entity Entity)> _byDistance = new(32);
     private GroundProbe? _ground;
     private VirtualFinger? _finger;
     private Entity? _target;

@@ -56,15 +56,46 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
 
     public void Remove(Collider collider)
     {
-        Detach(collider);
+        Park(collider);
         collider.InWorld = false;
         collider.NeedsResolve = false;
         _colliders.Remove(collider);
         _pending.Remove(collider);
     }
 
+    /// <summary>Drops the shape and the static body a collider kept while out of the world.</summary>
+    public void Discard(Collider collider)
+    {
+        if (collider.SpareStaticHost is { } staticHost)
+            world.Remove(staticHost);
+        collider.SpareStaticHost = null;
+        collider.SpareShape = null;
+    }
+
+    /// <summary>Takes the collider's shape out of the world but keeps it, and its static body, for a return.</summary>
+    private void Park(Collider collider)
+    {
+        Discard(collider);
+        var shape = collider.Shape;
+        var staticHost = collider.StaticHost;
+        if (staticHost is not null && shape is not null)
+        {
+            staticHost.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.StaticHost = null;
+        }
+        Detach(collider);
+        collider.SpareShape = shape;
+        collider.SpareStaticHost = staticHost;
+    }
+
     /// <summary>Brings every Jitter body and shape up to date with the components and transforms.</summary>
-    public void Sync()
+    /// <param name="beforeStep">
+    /// True right before a step. A moving body that code only turned then takes its new orientation without the
+    /// setter's work (re-placing every shape in the tree and dropping its contacts): the step refreshes the boxes of
+    /// moving bodies itself, and a unit that turns every step keeps its footing contacts warm. Queries pass false, so
+    /// they see every shape where it now is.
+    /// </param>
+    public void Sync(bool beforeStep = false)
     {
         ResolvePending();
         foreach (var body in _bodies)
@@ -81,7 +112,11 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
             if ((Vector3)jitterBody.Position != position)
                 jitterBody.Position = position;
             var rotation = transform.Rotation;
-            if ((Quaternion)jitterBody.Orientation != rotation)
+            if ((Quaternion)jitterBody.Orientation == rotation)
+                continue;
+            if (beforeStep && jitterBody.MotionType != MotionType.Static && (Vector3)jitterBody.Position == position)
+                jitterBody.Data.Orientation = rotation;
+            else
                 jitterBody.Orientation = rotation;
         }
         foreach (var collider in _colliders)
@@ -143,19 +178,25 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
     private void Rebuild(Collider collider, RigidBody? host, ColliderSettings settings, ColliderPlacement placement)
     {
         Detach(collider);
+        var spare = collider.SpareShape is { } kept && settings == collider.BuiltSettings && placement == collider.Placement ? kept : null;
+        var spareStaticHost = collider.SpareStaticHost;
+        collider.SpareShape = null;
+        collider.SpareStaticHost = null;
         collider.BuiltSettings = settings;
         collider.Placement = placement;
-        var shape = new ColliderShape(collider, collider.CreatePrimitive(placement.Scale), placement.Offset, JMatrix.CreateFromQuaternion(placement.Basis));
+        var shape = spare ?? new ColliderShape(collider, collider.CreatePrimitive(placement.Scale), placement.Offset, JMatrix.CreateFromQuaternion(placement.Basis));
         collider.Shape = shape;
         collider.Host = host;
         if (host is not null)
         {
+            if (spareStaticHost is not null)
+                world.Remove(spareStaticHost);
             host.Colliders.Add(collider);
             host.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             MassOutdated(host);
             return;
         }
-        var staticHost = world.CreateRigidBody();
+        var staticHost = spareStaticHost ?? world.CreateRigidBody();
         staticHost.Tag = collider;
         staticHost.AddShape(shape, MassInertiaUpdateMode.Preserve);
         staticHost.MotionType = MotionType.Static;
