@@ -15,6 +15,7 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _pending = [];
     private readonly List<RigidBody> _massOutdated = [];
+    private readonly List<Jitter2.Dynamics.RigidBody> _turned = [];
     private bool _bodiesAdded;
     private int _lastColliderId;
 
@@ -42,7 +43,9 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
             Queue(collider);
         }
         body.Colliders.Clear();
-        world.Remove(body.Unbind());
+        var jitterBody = body.Unbind();
+        _turned.Remove(jitterBody);
+        world.Remove(jitterBody);
     }
 
     public void Add(Collider collider)
@@ -89,13 +92,7 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
     }
 
     /// <summary>Brings every Jitter body and shape up to date with the components and transforms.</summary>
-    /// <param name="beforeStep">
-    /// True right before a step. A moving body that code only turned then takes its new orientation without the
-    /// setter's work (re-placing every shape in the tree and dropping its contacts): the step refreshes the boxes of
-    /// moving bodies itself, and a unit that turns every step keeps its footing contacts warm. Queries pass false, so
-    /// they see every shape where it now is.
-    /// </param>
-    public void Sync(bool beforeStep = false)
+    public void Sync()
     {
         ResolvePending();
         foreach (var body in _bodies)
@@ -114,8 +111,8 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
             var rotation = transform.Rotation;
             if ((Quaternion)jitterBody.Orientation == rotation)
                 continue;
-            if (beforeStep && jitterBody.MotionType != MotionType.Static && (Vector3)jitterBody.Position == position)
-                jitterBody.Data.Orientation = rotation;
+            if (jitterBody.MotionType != MotionType.Static && (Vector3)jitterBody.Position == position)
+                Turn(jitterBody, rotation);
             else
                 jitterBody.Orientation = rotation;
         }
@@ -124,6 +121,31 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
                 Resolve(collider);
         RefreshMasses();
     }
+
+    /// <summary>
+    /// Turns a moving body in place, keeping its contacts: the orientation setter would drop them, and a unit that
+    /// code turns every step would then lose its footing contacts every step. Its shapes' boxes in the tree wait:
+    /// the next step refreshes the boxes of every moving body anyway, and a query refreshes them first (see
+    /// <see cref="RefreshTurned"/>).
+    /// </summary>
+    private void Turn(Jitter2.Dynamics.RigidBody body, Quaternion rotation)
+    {
+        body.Data.Orientation = rotation;
+        if (!_turned.Contains(body))
+            _turned.Add(body);
+    }
+
+    /// <summary>Before a query: the shapes of bodies turned since the last step take their new boxes in the tree.</summary>
+    public void RefreshTurned()
+    {
+        foreach (var body in _turned)
+            foreach (var shape in body.Shapes)
+                world.DynamicTree.Update(shape);
+        _turned.Clear();
+    }
+
+    /// <summary>Before a step, which refreshes every moving body's boxes itself.</summary>
+    public void ForgetTurned() => _turned.Clear();
 
     /// <summary>Only the structural part of <see cref="Sync"/>: new colliders and bodies find each other.</summary>
     public void ResolvePending()

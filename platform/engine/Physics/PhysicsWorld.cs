@@ -79,6 +79,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_world is null)
             return 0;
         _bindings!.Sync();
+        _bindings.RefreshTurned();
         _queries.OverlapSphere(_world, center, radius, results, layerMask, includeTriggers ?? QueriesHitTriggers);
         return results.Count;
     }
@@ -101,6 +102,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_world is null || length == 0f)
             return 0;
         _bindings!.Sync();
+        _bindings.RefreshTurned();
         _queries.RaycastAll(_world, origin, direction / length, maxDistance, results, layerMask, includeTriggers ?? QueriesHitTriggers);
         return results.Count;
     }
@@ -116,7 +118,8 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_world is null || _bindings is null)
             return;
-        _bindings.Sync(beforeStep: true);
+        _bindings.Sync();
+        _bindings.ForgetTurned();
         var bodies = _bindings.Bodies;
         for (var i = 0; i < bodies.Count; i++)
             bodies[i].ApplyPendingMotion(dt, _gravity);
