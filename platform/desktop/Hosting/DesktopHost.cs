@@ -28,20 +28,26 @@ public sealed class DesktopHost
     private readonly HostOptions _options;
     private readonly WindowSettings _settings;
     private readonly bool _pausesWhenUnfocused;
+    private readonly IFrameClock? _clock;
 
-    private DesktopHost(Engine engine, HostOptions options)
+    private DesktopHost(Engine engine, HostOptions options, IFrameClock? clock)
     {
         _engine = engine;
         _options = options;
+        _clock = clock;
         _settings = WindowSettings.Load(engine.Store);
         _pausesWhenUnfocused = options.Frames is null;
     }
 
     /// <summary>Opens the window and runs until it is closed, the engine quits or the frames of --frames are done.</summary>
+    /// <param name="clock">
+    /// Gives each frame's length instead of the window's clock, and ends the run when it has no more frames (a
+    /// replay); an input source already set on the engine then stays in place of the window's devices.
+    /// </param>
     /// <returns>The process exit code: 0 on a clean end.</returns>
-    public static int Run(Engine engine, HostOptions options)
+    public static int Run(Engine engine, HostOptions options, IFrameClock? clock = null)
     {
-        var host = new DesktopHost(engine, options);
+        var host = new DesktopHost(engine, options, clock);
         AppDomain.CurrentDomain.UnhandledException += host.OnUnhandledException;
         try
         {
@@ -82,12 +88,21 @@ public sealed class DesktopHost
             DisplayFollower.Follow(_engine.Display, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             using var drawer = new WorldDrawer();
             using var interfaceDrawer = new InterfaceDrawer(_engine);
-            _engine.Input.Source = new RaylibInputSource();
-            return RunFrames(drawer, interfaceDrawer);
+            var windowInput = _clock is null;
+            if (windowInput)
+                _engine.Input.Source = new RaylibInputSource();
+            try
+            {
+                return RunFrames(drawer, interfaceDrawer);
+            }
+            finally
+            {
+                if (windowInput)
+                    _engine.Input.Source = null;
+            }
         }
         finally
         {
-            _engine.Input.Source = null;
             Raylib.CloseWindow();
         }
     }
@@ -105,7 +120,10 @@ public sealed class DesktopHost
             var paused = _pausesWhenUnfocused && !Raylib.IsWindowFocused();
             if (!paused)
             {
-                _engine.RunFrame(Raylib.GetFrameTime());
+                var seconds = Raylib.GetFrameTime();
+                if (_clock is not null && !_clock.TryNextFrame(out seconds))
+                    return 0;
+                _engine.RunFrame(seconds);
                 frames++;
             }
 

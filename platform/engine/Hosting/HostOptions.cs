@@ -17,6 +17,11 @@ public sealed record HostOptions
           --autoplay          a pilot drives the player's joystick
           --matches N         with --autoplay: play N matches back to back, then exit
           --check-content     validate every content file and exit
+          --record FILE       record the run (start state, every frame's input, results, final state hash) to FILE
+          --replay FILE       play a recording again frame for frame (add --headless for no window) and check it
+          --balance N         play N pilot matches on every level (seeds 1..N) and write balance.md and balance.png
+          --shard I/N         with --balance: play only slice I of N of the seeds and print raw results as JSON lines
+          --merge FILES...    build balance.md and balance.png from the JSON lines of --shard runs
           --help              show this text
         """;
 
@@ -31,6 +36,11 @@ public sealed record HostOptions
     public int? Matches { get; init; }
     public bool CheckContent { get; init; }
     public bool Help { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public int? Balance { get; init; }
+    public (int Index, int Count)? Shard { get; init; }
+    public IReadOnlyList<string>? Merge { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message naming the option.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -45,6 +55,13 @@ public sealed record HostOptions
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new FormatException($"option '{arg}' needs a value");
                 return args[++i];
+            }
+            List<string> Values()
+            {
+                var values = new List<string>();
+                while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    values.Add(Path.GetFullPath(args[++i]));
+                return values.Count > 0 ? values : throw new FormatException($"option '{arg}' needs at least one file");
             }
             int Count(int min)
             {
@@ -68,6 +85,11 @@ public sealed record HostOptions
                     "--matches" => options with { Matches = Count(1) },
                     "--check-content" => options with { CheckContent = true },
                     "--help" or "-h" => options with { Help = true },
+                    "--record" => options with { Record = Path.GetFullPath(Value()) },
+                    "--replay" => options with { Replay = Path.GetFullPath(Value()) },
+                    "--balance" => options with { Balance = Count(1) },
+                    "--shard" => options with { Shard = ParseShard(arg, Value()) },
+                    "--merge" => options with { Merge = Values() },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }
@@ -82,7 +104,33 @@ public sealed record HostOptions
             error = "option '--matches' needs '--autoplay'";
             return null;
         }
-        return options;
+        error = Conflict(options);
+        return error is null ? options : null;
+    }
+
+    /// <summary>Options that cannot go together, in words; null when the set makes sense.</summary>
+    private static string? Conflict(HostOptions options)
+    {
+        if (options.Record is not null && (options.Matches is not null || options.Replay is not null || options.Balance is not null || options.Merge is not null))
+            return "option '--record' records a played run; it does not go with '--matches', '--replay', '--balance' or '--merge'";
+        if (options.Replay is not null && (options.Autoplay || options.Scene is not null || options.DataDir is not null || options.Balance is not null || options.Merge is not null))
+            return "option '--replay' plays the recording as it was, in a scratch data folder; it takes only '--headless' (and '--screenshot', '--frames' in a window)";
+        if (options.Shard is not null && options.Balance is null)
+            return "option '--shard' needs '--balance'";
+        if (options.Balance is not null && options.Merge is not null)
+            return "options '--balance' and '--merge' do not go together: merge the files that '--balance --shard' printed";
+        return null;
+    }
+
+    private static (int, int) ParseShard(string option, string text)
+    {
+        var parts = text.Split('/');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var index)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var count)
+            && count >= 1 && index >= 1 && index <= count)
+            return (index, count);
+        throw new FormatException($"option '{option}' needs I/N with 1 <= I <= N, not '{text}'");
     }
 
     private static (int, int) ParseSize(string option, string text)
