@@ -26,6 +26,13 @@ public static class Program
         GlobalEventTrigger.Register();
         if (options.CheckContent)
             return ContentCheck.Run(EngineSettings.DefaultContentFolder, Console.Out);
+        if (options.Merge is { } files)
+            return BalanceSweep.Merge(files, Environment.CurrentDirectory, Console.Out, Console.Error);
+        if (options.Balance is { } seeds)
+            return options.Shard is { } shard
+                ? BalanceSweep.RunShard(seeds, shard.Index, shard.Count, EngineSettings.DefaultContentFolder, Console.Out, Console.Error)
+                : BalanceSweep.Run(seeds, EngineSettings.DefaultContentFolder, Environment.CurrentDirectory,
+                    BalanceSweep.WorkerCommand.OfThisProcess(), Console.Out, Console.Error, showProgress: !Console.IsErrorRedirected);
         if (options.Replay is { } replay)
             return ReplayRunner.Run(replay, EngineSettings.DefaultContentFolder, Console.Out, Console.Error,
                 options.Headless ? null : (engine, clock, size) => Arena.Platform.Desktop.DesktopHost.Run(engine, options with { Size = size }, clock));
