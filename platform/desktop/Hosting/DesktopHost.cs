@@ -29,8 +29,11 @@ public sealed class DesktopHost
     private readonly WindowSettings _settings;
     private readonly bool _pausesWhenUnfocused;
 
-    private DesktopHost(Engine engine, HostOptions options)
+    private readonly IFrameClock? _clock;
+
+    private DesktopHost(Engine engine, HostOptions options, IFrameClock? clock)
     {
+        _clock = clock;
         _engine = engine;
         _options = options;
         _settings = WindowSettings.Load(engine.Store);
@@ -39,9 +42,13 @@ public sealed class DesktopHost
 
     /// <summary>Opens the window and runs until it is closed, the engine quits or the frames of --frames are done.</summary>
     /// <returns>The process exit code: 0 on a clean end.</returns>
-    public static int Run(Engine engine, HostOptions options)
+    /// <param name="clock">
+    /// Gives each frame's length instead of the window's clock, and ends the run when it has no more frames (a
+    /// replay); an input source already set on the engine then stays in place of the window's devices.
+    /// </param>
+    public static int Run(Engine engine, HostOptions options, IFrameClock? clock = null)
     {
-        var host = new DesktopHost(engine, options);
+        var host = new DesktopHost(engine, options, clock);
         try
         {
             return host.RunWindow();
@@ -76,7 +83,8 @@ public sealed class DesktopHost
             using var drawer = new WorldDrawer();
             using var interfaceDrawer = new InterfaceDrawer(_engine);
             using var audio = new AudioOutput(_engine.Audio, new RaylibAudioDevice(), _engine.Log);
-            _engine.Input.Source = new RaylibInputSource();
+            if (_clock is null)
+                _engine.Input.Source = new RaylibInputSource();
             var code = RunFrames(drawer, interfaceDrawer, audio);
             // The last steps run while the window and its audio are still there.
             _engine.Shutdown();
@@ -84,7 +92,8 @@ public sealed class DesktopHost
         }
         finally
         {
-            _engine.Input.Source = null;
+            if (_clock is null)
+                _engine.Input.Source = null;
             Raylib.CloseWindow();
         }
     }
@@ -102,7 +111,10 @@ public sealed class DesktopHost
             var paused = _pausesWhenUnfocused && !Raylib.IsWindowFocused();
             if (!paused)
             {
-                _engine.RunFrame(Raylib.GetFrameTime());
+                var seconds = Raylib.GetFrameTime();
+                if (_clock is not null && !_clock.TryNextFrame(out seconds))
+                    return 0;
+                _engine.RunFrame(seconds);
                 audio.Update();
                 frames++;
             }

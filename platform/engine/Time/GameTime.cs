@@ -15,6 +15,9 @@ public sealed class GameTime
     /// <summary>Game seconds since the engine started.</summary>
     public double Time { get; private set; }
 
+    /// <summary>This frame's real seconds as the host's clock gave them, before any cap; a recording keeps this.</summary>
+    public float RealDeltaTime { get; private set; }
+
     /// <summary>Real seconds since the engine started, as the host's clock reports them.</summary>
     public double RealTime { get; private set; }
 
@@ -46,6 +49,7 @@ public sealed class GameTime
         if (realDelta < 0f || float.IsNaN(realDelta))
             realDelta = 0f;
         FrameCount++;
+        RealDeltaTime = realDelta;
         RealTime += realDelta;
         UnscaledDeltaTime = MathF.Min(realDelta, MaxFrameDelta);
         // Game time never runs ahead of physics: a scaled step is cut to what this frame's physics steps can

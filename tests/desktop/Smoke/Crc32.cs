@@ -1,6 +1,6 @@
-namespace Arena.Smoke;
+namespace Arena.Platform.Desktop.Tests.Smoke;
 
-/// <summary>The CRC-32 that PNG chunks carry (polynomial 0xEDB88320).</summary>
+/// <summary>The CRC-32 that PNG chunks carry (polynomial 0xEDB88320), for the test pictures written here.</summary>
 internal static class Crc32
 {
     private static readonly uint[] Table = BuildTable();

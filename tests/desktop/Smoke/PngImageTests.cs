@@ -5,7 +5,7 @@ using Arena.Smoke;
 
 namespace Arena.Platform.Desktop.Tests.Smoke;
 
-public sealed class PngDecoderTests
+public sealed class PngImageTests
 {
     /// <summary>Encodes 8-bit pixels with the given filter on every row, as any PNG writer may choose to.</summary>
     private static byte[] Encode(int width, int height, int colourType, byte[] samples, int filter)
@@ -88,7 +88,7 @@ public sealed class PngDecoderTests
     {
         var samples = Samples(7 * 5 * 4, seed: filter);
 
-        var image = PngDecoder.Decode(Encode(7, 5, colourType: 6, samples, filter));
+        var image = PngImage.Decode(Encode(7, 5, colourType: 6, samples, filter));
 
         Assert.Equal((7, 5), (image.Width, image.Height));
         for (var i = 0; i < 35; i++)
@@ -101,7 +101,7 @@ public sealed class PngDecoderTests
     [InlineData(2, new byte[] { 1, 2, 3, 4, 5, 6 }, 0x010203FFu, 0x040506FFu)]
     public void Grey_grey_alpha_and_rgb_pictures_become_rgba(int colourType, byte[] samples, uint first, uint second)
     {
-        var image = PngDecoder.Decode(Encode(2, 1, colourType, samples, filter: 4));
+        var image = PngImage.Decode(Encode(2, 1, colourType, samples, filter: 4));
 
         Assert.Equal([first, second], image.Pixels);
     }
@@ -113,9 +113,9 @@ public sealed class PngDecoderTests
         var damaged = (byte[])file.Clone();
         damaged[40] ^= 0xFF;
 
-        Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(damaged));
-        Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(file[..(file.Length - 12)]));
-        Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(Encoding.ASCII.GetBytes("not a png at all")));
+        Assert.Throws<InvalidDataException>(() => PngImage.Decode(damaged));
+        Assert.Throws<InvalidDataException>(() => PngImage.Decode(file[..(file.Length - 12)]));
+        Assert.Throws<InvalidDataException>(() => PngImage.Decode(Encoding.ASCII.GetBytes("not a png at all")));
     }
 
     [Fact]
