@@ -7,7 +7,8 @@ namespace Arena.Platform.Desktop;
 /// <summary>
 /// Reports the window's keyboard, mouse and touch screen to the engine's input, once per frame, as changes since the
 /// last frame. Keys and buttons are compared with the states reported before, so nothing sticks when the window
-/// was paused in between.
+/// was paused in between. A key pressed and released between two frames never shows as down, so the window's queue
+/// of pressed keys is read too: such a tap arrives as a press and a release in the same frame.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
@@ -17,6 +18,7 @@ internal sealed class RaylibInputSource : IInputSource
     private readonly Key[] _keys;
     private readonly KeyboardKey[] _raylibKeys;
     private readonly bool[] _keyDown;
+    private readonly Dictionary<int, int> _slotOfRaylibKey = [];
     private readonly bool[] _buttonDown = new bool[Buttons.Length];
     private readonly Dictionary<int, Vector2> _touches = [];
     private readonly List<int> _liftedTouches = [];
@@ -28,6 +30,8 @@ internal sealed class RaylibInputSource : IInputSource
         _keys = [.. Enum.GetValues<Key>().Where(key => key != Key.None)];
         _raylibKeys = [.. _keys.Select(RaylibKeys.ToRaylib)];
         _keyDown = new bool[_keys.Length];
+        for (var i = 0; i < _raylibKeys.Length; i++)
+            _slotOfRaylibKey.TryAdd((int)_raylibKeys[i], i);
     }
 
     public void Sample(InputState input)
@@ -50,6 +54,13 @@ internal sealed class RaylibInputSource : IInputSource
                 input.PressKey(_keys[i]);
             else
                 input.ReleaseKey(_keys[i]);
+        }
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (!_slotOfRaylibKey.TryGetValue(code, out var slot) || _keyDown[slot])
+                continue;
+            input.PressKey(_keys[slot]);
+            input.ReleaseKey(_keys[slot]);
         }
     }
 
