@@ -22,8 +22,32 @@ public sealed class SoundCue : Component
         system.PlayComboSequenceSound(sound, step);
     }
 
-    /// <summary>Switches the music to the track, looping.</summary>
-    public void PlayMusic(Music music) => SoundSystem.Instance?.PlayMusic(music, loop: true);
+    private Routine? _pendingMusic;
+
+    /// <summary>
+    /// Switches the music to the track, looping. While a fade runs the request waits for it to end: the sound system
+    /// refuses a second fade and the running one would stop the new track when it finishes.
+    /// </summary>
+    public void PlayMusic(Music music)
+    {
+        if (SoundSystem.Instance is not { } system)
+            return;
+        StopRoutine(_pendingMusic);
+        _pendingMusic = StartRoutine(PlayAfterFade(system, music));
+    }
 
     public void FadeOutMusic() => SoundSystem.Instance?.FadeOutMusic();
+
+    private static IEnumerator<Wait> PlayAfterFade(SoundSystem system, Music music)
+    {
+        if (system.IsFading)
+        {
+            while (system.IsFading)
+                yield return Wait.NextFrame;
+            // A switch that waited for this fade goes on in the frame after it ends; let it finish first.
+            yield return Wait.NextFrame;
+        }
+        if (system.IsLive)
+            system.PlayMusic(music, loop: true);
+    }
 }

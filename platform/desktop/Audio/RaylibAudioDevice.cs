@@ -22,8 +22,6 @@ internal sealed class RaylibAudioDevice : IAudioDevice
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _open = Raylib.IsAudioDeviceReady();
-        if (!_open)
-            Raylib.CloseAudioDevice();
         return _open;
     }
 

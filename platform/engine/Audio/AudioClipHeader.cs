@@ -81,6 +81,11 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
         return false;
     }
 
+    /// <summary>
+    /// An Ogg Vorbis stream: its identification header gives the rate and channels, and the last page's granule
+    /// position its length. Every page's checksum is checked, since the decoder behind the desktop's audio is not
+    /// safe against damaged data.
+    /// </summary>
     public static bool TryReadOgg(ReadOnlySpan<byte> bytes, out AudioClipHeader header, out string problem)
     {
         header = default;
@@ -89,8 +94,7 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
             problem = "is not an Ogg file (no OggS page)";
             return false;
         }
-        var segments = bytes[26];
-        var packet = OggPageHeaderSize + segments;
+        var packet = OggPageHeaderSize + bytes[26];
         if (packet + 16 > bytes.Length || bytes[packet] != 1 || !Tag(bytes, packet + 1, "vorbis"))
         {
             problem = "is an Ogg file but not Ogg Vorbis";
@@ -100,19 +104,74 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
         var rate = BinaryPrimitives.ReadInt32LittleEndian(bytes[(packet + 12)..]);
         if (!Sane(channels, rate, out problem))
             return false;
-        // The last page's granule position is the number of samples per channel in the stream.
-        for (var page = bytes.Length - OggPageHeaderSize; page >= 0; page--)
+        long granule = -1;
+        var pages = 0;
+        for (var page = 0; page < bytes.Length; pages++)
         {
-            if (!Tag(bytes, page, "OggS"))
-                continue;
-            var granule = BinaryPrimitives.ReadInt64LittleEndian(bytes[(page + 6)..]);
-            if (granule < 0)
-                continue;
-            header = new AudioClipHeader(AudioClipFormat.Ogg, (float)(granule / (double)rate), rate, channels);
-            return true;
+            if (page + OggPageHeaderSize > bytes.Length || !Tag(bytes, page, "OggS"))
+            {
+                problem = $"is a damaged Ogg file (page {pages + 1} does not start where page {pages} ends)";
+                return false;
+            }
+            var segments = bytes[page + 26];
+            var bodyStart = page + OggPageHeaderSize + segments;
+            if (bodyStart > bytes.Length)
+            {
+                problem = $"is an Ogg file cut short in page {pages + 1}";
+                return false;
+            }
+            var bodySize = 0;
+            for (var i = 0; i < segments; i++)
+                bodySize += bytes[page + OggPageHeaderSize + i];
+            if (bodyStart + bodySize > bytes.Length)
+            {
+                problem = $"is an Ogg file cut short in page {pages + 1}";
+                return false;
+            }
+            if (OggChecksum(bytes.Slice(page, bodyStart + bodySize - page)) != BinaryPrimitives.ReadUInt32LittleEndian(bytes[(page + 22)..]))
+            {
+                problem = $"is a damaged Ogg file (page {pages + 1} fails its checksum)";
+                return false;
+            }
+            var pageGranule = BinaryPrimitives.ReadInt64LittleEndian(bytes[(page + 6)..]);
+            if (pageGranule >= 0)
+                granule = pageGranule;
+            page = bodyStart + bodySize;
         }
-        problem = "is an Ogg Vorbis file whose length cannot be found";
-        return false;
+        if (granule < 0)
+        {
+            problem = "is an Ogg Vorbis file whose length cannot be found";
+            return false;
+        }
+        header = new AudioClipHeader(AudioClipFormat.Ogg, (float)(granule / (double)rate), rate, channels);
+        return true;
+    }
+
+    /// <summary>The CRC-32 of an Ogg page (polynomial 0x04C11DB7, not reflected) with its own checksum field taken as zero.</summary>
+    public static uint OggChecksum(ReadOnlySpan<byte> page)
+    {
+        var crc = 0u;
+        for (var i = 0; i < page.Length; i++)
+        {
+            var value = i is >= 22 and < 26 ? (byte)0 : page[i];
+            crc = (crc << 8) ^ CrcTable[(int)(((crc >> 24) ^ value) & 0xFF)];
+        }
+        return crc;
+    }
+
+    private static readonly uint[] CrcTable = BuildCrcTable();
+
+    private static uint[] BuildCrcTable()
+    {
+        var table = new uint[256];
+        for (var i = 0u; i < 256; i++)
+        {
+            var r = i << 24;
+            for (var bit = 0; bit < 8; bit++)
+                r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
+            table[i] = r;
+        }
+        return table;
     }
 
     private static bool Supported(ushort encoding, int bits, out string problem)

@@ -45,7 +45,17 @@ public sealed class AudioClipContentTests
         { "Noise.wav", WavBytes.Make(1, 16, 100, 0, 1), "the sound Sounds/Noise.wav has a sample rate of 0 Hz; 1000 to 384000 are supported" },
         { "Noise.ogg", WavBytes.OggVorbis(100, 48000, 1, "OpusHd"), "the sound Sounds/Noise.ogg is an Ogg file but not Ogg Vorbis" },
         { "Noise.ogg", WavBytes.Pcm16(1f), "the sound Sounds/Noise.ogg is not an Ogg file (no OggS page)" },
+        { "Noise.ogg", Damaged(Tone(), at: 200), "the sound Sounds/Noise.ogg is a damaged Ogg file (page 2 fails its checksum)" },
+        { "Noise.ogg", Tone()[..3000], "the sound Sounds/Noise.ogg is an Ogg file cut short in page 2" },
     };
+
+    private static byte[] Tone() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixture", "Tone.ogg"));
+
+    private static byte[] Damaged(byte[] bytes, int at)
+    {
+        bytes[at] ^= 0x5A;
+        return bytes;
+    }
 
     [Theory]
     [MemberData(nameof(BadFiles))]

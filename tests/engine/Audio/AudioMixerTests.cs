@@ -54,6 +54,23 @@ public sealed class AudioMixerTests
     }
 
     [Theory]
+    [InlineData("FX", true, "")]
+    [InlineData("Voice", true, "the output group 'Voice' is not a group of the mixer 'Mixer'.")]
+    [InlineData("", true, "the output group '' is not a group of the mixer 'Mixer'.")]
+    [InlineData("FX", false, "the output group 'FX' is named without a mixer.")]
+    [InlineData("", false, "")]
+    public void The_content_check_finds_a_source_sent_to_a_group_its_mixer_does_not_have(string group, bool withMixer, string problem)
+    {
+        using var rig = new AudioRig(1f);
+        var source = rig.Source(group: group);
+        if (!withMixer)
+            source.mixer = null;
+        var problems = new List<string>();
+        source.Validate(problems);
+        Assert.Equal(problem.Length == 0 ? [] : [problem], problems);
+    }
+
+    [Theory]
     [InlineData("""[{ "name": "A", "parent": "B" }]""", "group 'A' feeds into 'B', which is not a group of the mixer.")]
     [InlineData("""[{ "name": "A" }, { "name": "A" }]""", "two groups are named 'A'.")]
     [InlineData("""[{ "name": "A", "exposedAs": "V" }, { "name": "B", "exposedAs": "V" }]""", "two groups expose 'V'.")]

@@ -29,10 +29,11 @@ public static class WavBytes
         return bytes;
     }
 
-    /// <summary>Two Ogg pages: a Vorbis identification header and a last page whose granule position ends the stream.</summary>
+    /// <summary>Two Ogg pages with their checksums: a Vorbis identification header and a last page whose granule position ends the stream.</summary>
     public static byte[] OggVorbis(long samples, int rate, int channels = 1, string codec = "vorbis")
     {
         var first = new byte[27 + 1 + 30];
+        first[5] = 2;
         "OggS"u8.CopyTo(first);
         first[26] = 1;
         first[27] = 30;
@@ -45,6 +46,8 @@ public static class WavBytes
         BinaryPrimitives.WriteInt64LittleEndian(last.AsSpan(6), samples);
         last[26] = 1;
         last[27] = 4;
+        foreach (var page in new[] { first, last })
+            BinaryPrimitives.WriteUInt32LittleEndian(page.AsSpan(22), AudioClipHeader.OggChecksum(page));
         return [.. first, .. last];
     }
 }

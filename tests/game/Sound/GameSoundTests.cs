@@ -106,6 +106,24 @@ public sealed class GameSoundTests
         }
     }
 
+    [Fact]
+    public void A_track_asked_for_during_a_fade_waits_for_it_so_the_fade_cannot_stop_the_new_track()
+    {
+        using var data = new TempFolder();
+        using var game = new StartedGame(data.Path);
+        var cue = game.Named<SoundCue>("Sounds");
+        cue.PlayMusic(Music.Match);
+        game.Frames(30);
+        Assert.True(game.System.IsFading);
+        cue.PlayMusic(Music.StartScreen);
+        game.Frames(60 * 12);
+        var music = game.System.musicSource!;
+        Assert.Equal(Music.StartScreen, game.System.PlayingMusic);
+        Assert.True(music.IsPlaying);
+        Assert.Equal("Sounds/StartScreen", music.clip!.Path);
+        Assert.Empty(game.Errors);
+    }
+
     [Theory]
     [InlineData(1, 0.55f)]
     [InlineData(3, 0.79f)]
