@@ -14,6 +14,9 @@ public sealed class ProgressLabel : Component
     /// <summary>Once every listed level is passed; {0} is the progress level, {1} the XP.</summary>
     public string lastLevelFormat = "Progress level {0}   {1} XP";
 
+    /// <summary>When the game uses no XP; {0} is the progress level.</summary>
+    public string levelOnlyFormat = "Progress level {0}";
+
     /// <summary>Filled by the share of the way to the next level.</summary>
     public Image? bar;
 
@@ -43,9 +46,14 @@ public sealed class ProgressLabel : Component
 
     private void Refresh()
     {
-        if (_progress is not { } progress || ProgressSettings.Instance is not { UseXP: true } settings)
+        if (_progress is not { } progress)
             return;
         var level = progress.CurrentProgressLevel;
+        if (ProgressSettings.Instance is not { UseXP: true } settings)
+        {
+            Show(string.Format(CultureInfo.InvariantCulture, levelOnlyFormat, level), 0f);
+            return;
+        }
         var xp = progress.CurrentXP;
         var text = string.Format(CultureInfo.InvariantCulture, lastLevelFormat, level, xp);
         var share = 1f;
@@ -55,6 +63,11 @@ public sealed class ProgressLabel : Component
             text = string.Format(CultureInfo.InvariantCulture, format, level, gathered, needed);
             share = needed <= 0 ? 1f : Math.Clamp((float)gathered / needed, 0f, 1f);
         }
+        Show(text, share);
+    }
+
+    private void Show(string text, float share)
+    {
         if (_label is not null)
             _label.text = text;
         if (bar is not null)

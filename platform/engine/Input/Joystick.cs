@@ -138,7 +138,7 @@ public sealed class Joystick : Component
     /// <see cref="KeyLean"/> (right, forward). So one key alone moves both axes, as a thumb on the stick always does,
     /// and anything that waits for a push on both axes (the start of a match) starts on a single key.
     /// </summary>
-    public static Vector2 KeyDirection(InputState input)
+    private static Vector2 KeyDirection(InputState input)
     {
         var x = Axis(input.IsAnyKeyDown(Key.Right, Key.D), input.IsAnyKeyDown(Key.Left, Key.A));
         var y = Axis(input.IsAnyKeyDown(Key.Up, Key.W), input.IsAnyKeyDown(Key.Down, Key.S));
