@@ -11,6 +11,7 @@ public static class Program
         ["startup"] = StartupBenchmark.Run,
         ["content"] = ContentBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
+        ["soak"] = SoakBenchmark.Run,
     };
 
     public static int Main(string[] args)
