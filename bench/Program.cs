@@ -11,6 +11,7 @@ public static class Program
         ["startup"] = StartupBenchmark.Run,
         ["content"] = ContentBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
+        ["audio"] = AudioBenchmark.Run,
         ["soak"] = SoakBenchmark.Run,
     };
 

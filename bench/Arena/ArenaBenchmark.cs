@@ -10,7 +10,9 @@ namespace Arena.Bench;
 
 /// <summary>
 /// Speed of the game on the headless host with the pilot playing: whole matches on the first level, a crowded
-/// stress arena of 64 bots, and the bytes allocated per frame while a match runs.
+/// stress arena of 64 bots, and the bytes allocated per frame while a match runs. Each speed comes with the physics
+/// floor of the same case: raw Jitter stepping copies of the same bodies and shapes (see <see cref="PhysicsFloor"/>),
+/// sampled every few game seconds while the case runs and kept off its clock.
 /// </summary>
 public static class ArenaBenchmark
 {
@@ -18,6 +20,9 @@ public static class ArenaBenchmark
     private const int Matches = 5;
     private const int WarmUpMatches = 3;
     private const float FrameSeconds = 1f / 60f;
+
+    /// <summary>The layer the levels put their death zone on.</summary>
+    private const int DeathZoneLayer = 12;
 
     public static void Run(TextWriter output)
     {
@@ -35,27 +40,33 @@ public static class ArenaBenchmark
     /// <summary>Whole matches on the first level, from the scene load to the result, each with its own seed.</summary>
     private static void WholeMatches(TextWriter output)
     {
-        double simulated = 0, wall = 0;
+        var total = new Timing();
         for (var seed = 1; seed <= Matches; seed++)
-        {
-            var (game, real) = PlayOneMatch(seed);
-            simulated += game;
-            wall += real;
-        }
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"whole matches on level 1 ({Matches}): {simulated:0.0} game s in {wall:0.000} wall s = {simulated / wall:0}x real time"));
+            total += PlayOneMatch(seed);
+        output.WriteLine(total.Describe($"whole matches on level 1 ({Matches})"));
     }
 
-    /// <summary>Game and wall seconds of one match from the scene load to its result.</summary>
-    private static (double Game, double Wall) PlayOneMatch(int seed)
+    /// <summary>One match from the scene load to its result, with the physics floor sampled along the way.</summary>
+    private static Timing PlayOneMatch(int seed)
     {
         using var run = new BenchEngine(seed);
-        var startedAt = run.Engine.Time.Time;
+        var engine = run.Engine;
+        var floor = new FloorSampler(engine);
         var watch = Stopwatch.StartNew();
-        run.Engine.Scenes.LoadImmediately("Game");
-        MatchRunner.Run(run.Engine, 1, TextWriter.Null);
+        engine.Scenes.LoadImmediately("Game");
+        var runner = MatchRunner.Start(engine, 1, TextWriter.Null);
+        while (!runner.IsDone)
+        {
+            runner.RunFrame();
+            if (floor.IsDue)
+            {
+                watch.Stop();
+                floor.Sample();
+                watch.Start();
+            }
+        }
         watch.Stop();
-        return (run.Engine.Time.Time - startedAt, watch.Elapsed.TotalSeconds);
+        return floor.Finish(watch.Elapsed.TotalSeconds);
     }
 
     /// <summary>A wide floor with 64 bots, 16 spawn points and the player at the controls, for 30 game seconds.</summary>
@@ -70,14 +81,23 @@ public static class ArenaBenchmark
         engine.RunFrames(60, FrameSeconds);
 
         const int frames = 30 * 60;
-        var start = engine.Time.Time;
+        var floor = new FloorSampler(engine);
         var watch = Stopwatch.StartNew();
-        engine.RunFrames(frames, FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            engine.RunFrame(FrameSeconds);
+            if (floor.IsDue)
+            {
+                watch.Stop();
+                floor.Sample();
+                watch.Start();
+            }
+        }
         watch.Stop();
-        var simulated = engine.Time.Time - start;
+        var timing = floor.Finish(watch.Elapsed.TotalSeconds);
         var left = engine.FindFirst<EnemyManager>()?.enemy.Count ?? 0;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"stress arena, {StressBots} bots: {simulated:0.0} game s in {watch.Elapsed.TotalSeconds:0.000} wall s = {simulated / watch.Elapsed.TotalSeconds:0}x real time, {watch.Elapsed.TotalMilliseconds / frames:0.000} ms/frame ({left} units still in)"));
+        output.WriteLine(timing.Describe($"stress arena, {StressBots} bots") +
+            string.Create(CultureInfo.InvariantCulture, $", {watch.Elapsed.TotalMilliseconds / frames:0.000} ms/frame ({left} units still in)"));
     }
 
     /// <summary>Bytes allocated per frame over ten seconds of a running match on the first level.</summary>
@@ -111,6 +131,7 @@ public static class ArenaBenchmark
             for (var i = 0; i < 16; i++)
                 spawn.Instantiate(new Vector3(-24f + 16f * (i % 4), 0.6f, -24f + 16f * (i / 4)), parent: spawns.Transform);
             var zone = engine.CreateObject("Death Zone", arena.Transform);
+            zone.Layer = DeathZoneLayer;
             zone.Transform.Position = new Vector3(0f, -7f, 0f);
             var box = zone.AddComponent<BoxCollider>();
             box.Size = new Vector3(400f, 6f, 400f);

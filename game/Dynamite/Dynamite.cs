@@ -28,20 +28,27 @@ public sealed class Dynamite : Entity
         explosion = GetComponent<Explosion>();
     }
 
-    protected override void OnEnable() => StartRoutine(StartTimer());
+    /// <summary>Game time at which the lit fuse runs out; a field rather than a routine, so a plant allocates nothing.</summary>
+    private double _explodesAt = double.PositiveInfinity;
+
+    protected override void OnEnable() => _explodesAt = Engine.Time.Time + explosionTime;
+
+    protected override void OnDisable() => _explodesAt = double.PositiveInfinity;
+
+    protected override void OnFrame()
+    {
+        if (Engine.Time.Time < _explodesAt)
+            return;
+        _explodesAt = double.PositiveInfinity;
+        OnExplosion.Invoke();
+        (explosion ?? GetComponent<Explosion>())?.Explode();
+        DestroyDynamite();
+    }
 
     protected override void OnDestroy()
     {
         if (dynamiteCollector is { IsLive: true } collector)
             collector.Forget(Object);
-    }
-
-    private IEnumerator<Wait> StartTimer()
-    {
-        yield return Wait.Seconds(explosionTime);
-        OnExplosion.Invoke();
-        (explosion ?? GetComponent<Explosion>())?.Explode();
-        DestroyDynamite();
     }
 
     /// <summary>Hook for editor-bound events: puts the stick away without a blast.</summary>

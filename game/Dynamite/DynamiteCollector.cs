@@ -42,7 +42,7 @@ public sealed class DynamiteCollector : Component
 
     public int maxCount = 5;
 
-    private static readonly List<RaycastHit> Hits = [];
+    private static readonly List<RaycastHit> Hits = new(32);
 
     protected override void OnCreate()
     {
@@ -53,6 +53,8 @@ public sealed class DynamiteCollector : Component
         }
         foreach (var stick in dynamiteReady)
             stick.SetActive(false);
+        // Room for the whole pool up front, so planting never grows the list mid-match.
+        dynamiteBusy.Capacity = Math.Max(dynamiteBusy.Capacity, dynamiteReady.Count);
     }
 
     /// <summary>A spawn point was taken by this collector; a full carrier loses the stick.</summary>

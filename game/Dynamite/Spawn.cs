@@ -21,6 +21,10 @@ public sealed class Spawn : Entity
     [NonSerialized]
     public SpawnerManager? spawnerManager;
 
+    /// <summary>Game time at which the manager refills this emptied point; never while it holds dynamite.</summary>
+    [NonSerialized]
+    public double refillAt = double.PositiveInfinity;
+
     protected override void OnCreate()
     {
         coll = GetComponent<Collider>();

@@ -36,12 +36,22 @@ public sealed class SpawnerManager : Component
 
     public void ActivateSpawn(Spawn spawn) => spawn.Activate();
 
-    public void ActivateAfterDeactivate(Spawn spawn) => StartRoutine(Timer(spawn));
-
-    private IEnumerator<Wait> Timer(Spawn spawn)
+    public void ActivateAfterDeactivate(Spawn spawn)
     {
         timeForTimer = Engine.Random.Range(timer.Min, timer.Max);
-        yield return Wait.Seconds(timeForTimer);
-        spawn.Activate();
+        spawn.refillAt = Engine.Time.Time + timeForTimer;
+    }
+
+    /// <summary>Refills the points whose delay is over, in list order; a due time on each point instead of a routine per pickup.</summary>
+    protected override void OnFrame()
+    {
+        var now = Engine.Time.Time;
+        foreach (var entity in spawnPlaces)
+        {
+            if (entity is not Spawn { refillAt: var due } spawn || now < due)
+                continue;
+            spawn.refillAt = double.PositiveInfinity;
+            spawn.Activate();
+        }
     }
 }

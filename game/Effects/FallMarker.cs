@@ -2,13 +2,12 @@ using Arena.Platform;
 
 /// <summary>
 /// Makes a falling unit stand out: once it drops fast below the platform or has died, its body takes the falling
-/// colour and the warning marker above it shows.
+/// colour and a pooled warning sign follows it until the unit is gone.
 /// </summary>
 public sealed class FallMarker : Component
 {
     public Unit? unit;
     public ShapeRenderer? body;
-    public SceneObject? marker;
     public Color falling = new(0.55f, 0.55f, 0.6f);
 
     /// <summary>Below this height (the platform's top is at 0) a unit moving down this fast is falling off.</summary>
@@ -16,9 +15,10 @@ public sealed class FallMarker : Component
 
     public float fallSpeed = 4f;
 
-    private bool _shown;
+    /// <summary>Raised once, when the unit is seen falling.</summary>
+    public EventHook OnFalling = new();
 
-    protected override void OnCreate() => marker?.SetActive(false);
+    private bool _shown;
 
     protected override void OnFrame()
     {
@@ -30,6 +30,8 @@ public sealed class FallMarker : Component
         _shown = true;
         if (body is not null)
             body.Color = this.falling;
-        marker?.SetActive(true);
+        // The warning goes back to its pool by itself once this unit is gone.
+        EffectsPool.Find(Engine)?.TakeFallWarning()?.Follow(Transform);
+        OnFalling.Invoke();
     }
 }

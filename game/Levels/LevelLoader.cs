@@ -1,4 +1,5 @@
 using Arena.Platform;
+using Gameplay.GdPanel.Attributes;
 using Vastile.Systems.GlobalEvents;
 
 /// <summary>
@@ -9,7 +10,7 @@ using Vastile.Systems.GlobalEvents;
 public sealed class LevelLoader : Component
 {
     /// <summary>A 1-based level number for the debug jump.</summary>
-    [NonSerialized]
+    [GDPanelExpose, NonSerialized]
     public int debugLevel = 1;
 
     private Action? _onVictory;
@@ -42,6 +43,7 @@ public sealed class LevelLoader : Component
     }
 
     /// <summary>Jumps to <see cref="debugLevel"/>, pulled into 1 .. level count and written back, and reloads the scene.</summary>
+    [GDPanelExpose]
     public void LoadDebugLevel()
     {
         if (LevelsList.Instance is not { } levels)
@@ -52,6 +54,7 @@ public sealed class LevelLoader : Component
     }
 
     /// <summary>Deletes every key of the store (the whole game's progress, not only the level) and reloads the scene.</summary>
+    [GDPanelExpose]
     public void ResetProgress()
     {
         Engine.Store.DeleteAll();

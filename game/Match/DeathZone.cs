@@ -12,7 +12,13 @@ public sealed class DeathZone : Component
     [NonSerialized]
     public EnemyManager? enemyManager;
 
-    protected override void OnFirstFrame() => enemyManager = Engine.FindFirst<EnemyManager>();
+    private MatchTally? _tally;
+
+    protected override void OnFirstFrame()
+    {
+        enemyManager = Engine.FindFirst<EnemyManager>();
+        _tally = Engine.FindFirst<MatchTally>();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -23,6 +29,7 @@ public sealed class DeathZone : Component
             return;
         Engine.Log.Info(DeadLinePrefix + other.Object.Name);
         unit.Dead();
+        _tally?.CountFall();
         enemyManager?.enemy.Remove(unit);
         CheckGame(other);
     }

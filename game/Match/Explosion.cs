@@ -23,12 +23,19 @@ public sealed class Explosion : Component
     /// <summary>How the strength changes per stick beyond the first.</summary>
     public float countMutiplier = 0.5f;
 
-    private static readonly List<Collider> Touched = [];
+    private static readonly List<Collider> Touched = new(64);
 
-    protected override void OnFirstFrame() => dynamite = GetComponent<Dynamite>();
+    private MatchTally? _tally;
+
+    protected override void OnFirstFrame()
+    {
+        dynamite = GetComponent<Dynamite>();
+        _tally = Engine.FindFirst<MatchTally>();
+    }
 
     public void Explode()
     {
+        _tally?.CountBlast();
         var count = (dynamite ??= GetComponent<Dynamite>())?.count ?? 0;
         var centre = Transform.Position;
         Engine.Physics.OverlapSphere(centre, radius + count, Touched);

@@ -16,7 +16,7 @@ public sealed class GroundProbe(PhysicsWorld physics)
     /// <summary>The directions, nearest first, either side of the heading, looked at when there is an edge ahead.</summary>
     private static readonly float[] EscapeAngles = [0.6f, -0.6f, 1.2f, -1.2f, 1.9f, -1.9f, 2.6f, -2.6f];
 
-    private readonly List<RaycastHit> _hits = [];
+    private readonly List<RaycastHit> _hits = new(32);
 
     public bool HasGroundBelow(Vector3 point)
     {

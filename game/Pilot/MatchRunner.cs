@@ -1,6 +1,5 @@
 using System.Globalization;
 using Arena.Platform;
-using Vastile.Systems.GlobalEvents;
 
 namespace Arena.Game;
 
@@ -12,27 +11,25 @@ namespace Arena.Game;
 /// </summary>
 public sealed class MatchRunner
 {
-    /// <summary>A match still undecided after this many game seconds is cut short and reported as an error.</summary>
-    public const float MatchTimeLimit = 900f;
-
     private readonly Engine _engine;
     private readonly TextWriter _output;
     private readonly int _matches;
-    private LevelLoader? _loader;
-    private bool _subscribed;
-    private bool _decided;
-    private double _startedAt;
-    private int _level;
-    private int _played;
-    private int _victories;
-    private double _totalSeconds;
+    private readonly MatchWatcher _watcher;
 
     private MatchRunner(Engine engine, int matches, TextWriter output)
     {
         _engine = engine;
         _matches = matches;
         _output = output;
+        _watcher = new MatchWatcher(engine, cutsOffUndecided: true);
+        _watcher.Decided += result => _output.WriteLine(result.Line);
     }
+
+    /// <summary>Results so far, in the order the matches ended.</summary>
+    public IReadOnlyList<MatchResult> Results => _watcher.Results;
+
+    /// <summary>True once every match has a result, something asked the program to end, or start-up cannot finish.</summary>
+    public bool IsDone => _watcher.Results.Count >= _matches || _engine.QuitRequested || _engine.StartupFailure is not null;
 
     /// <summary>
     /// Runs frames until <paramref name="matches"/> matches have a result (or something quits, or start-up cannot
@@ -41,77 +38,35 @@ public sealed class MatchRunner
     /// </summary>
     public static int Run(Engine engine, int matches, TextWriter output)
     {
+        var runner = Start(engine, matches, output);
+        while (!runner.IsDone)
+            runner.RunFrame();
+        return runner.Finish();
+    }
+
+    /// <summary>Puts the pilot at the controls; the caller then runs frames with <see cref="RunFrame"/> until <see cref="IsDone"/>.</summary>
+    public static MatchRunner Start(Engine engine, int matches, TextWriter output)
+    {
         ArgumentOutOfRangeException.ThrowIfLessThan(matches, 1);
         Pilot.Attach(engine);
-        var runner = new MatchRunner(engine, matches, output);
-        while (runner._played < matches && !engine.QuitRequested && engine.StartupFailure is null)
-        {
-            engine.RunFrame(HeadlessHost.FrameSeconds);
-            runner.Watch();
-        }
-        runner.PrintSummary();
-        return engine.Log.ErrorCount == 0 ? 0 : 1;
+        return new MatchRunner(engine, matches, output);
     }
 
-    /// <summary>Notices a freshly loaded level and cuts off a match that does not end.</summary>
-    private void Watch()
+    public void RunFrame()
     {
-        if (_loader is not { IsLive: true })
-        {
-            _loader = _engine.FindFirst<LevelLoader>();
-            if (_loader is null)
-                return;
-            BeginMatch();
-        }
-        if (!_decided && _engine.Time.Time - _startedAt > MatchTimeLimit)
-        {
-            _engine.Log.Error($"Match {_played + 1} on level {_level} was not decided within {MatchTimeLimit:0} game seconds.");
-            Finish("Timeout");
-            _engine.Scenes.Load(_engine.Scenes.ActiveSceneName);
-        }
+        _engine.RunFrame(HeadlessHost.FrameSeconds);
+        _watcher.Watch();
     }
 
-    private void BeginMatch()
+    /// <summary>Prints the summary; returns the exit code: 0, or 1 when the log holds an error line.</summary>
+    public int Finish()
     {
-        if (!_subscribed && GlobalEventsSystem.Instance is { } events)
-        {
-            events.Subscribe(GlobalEventType.Victory, OnVictory);
-            events.Subscribe(GlobalEventType.Failed, OnFailed);
-            _subscribed = true;
-        }
-        _decided = false;
-        _startedAt = _engine.Time.Time;
-        _level = (LevelsList.Instance?.currentLevelIndex ?? 0) + 1;
-    }
-
-    private void OnVictory()
-    {
-        if (!_decided)
-        {
-            _victories++;
-            Finish(nameof(GlobalEventType.Victory));
-        }
-    }
-
-    private void OnFailed()
-    {
-        if (!_decided)
-            Finish(nameof(GlobalEventType.Failed));
-    }
-
-    private void Finish(string result)
-    {
-        _decided = true;
-        var seconds = _engine.Time.Time - _startedAt;
-        _totalSeconds += seconds;
-        _played++;
-        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"match {_played} level {_level} {result} {seconds:0.00}"));
-    }
-
-    private void PrintSummary()
-    {
-        var rate = _played == 0 ? 0.0 : (double)_victories / _played;
+        var results = _watcher.Results;
+        var victories = results.Count(r => r.Outcome == MatchResult.Victory);
+        var rate = results.Count == 0 ? 0.0 : (double)victories / results.Count;
+        var seconds = results.Sum(r => r.Seconds);
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"summary matches {_played} victories {_victories} failures {_played - _victories} win-rate {rate:0.00} game-seconds {_totalSeconds:0.00}"));
+            $"summary matches {results.Count} victories {victories} failures {results.Count - victories} win-rate {rate:0.00} game-seconds {seconds:0.00}"));
+        return _engine.Log.ErrorCount == 0 ? 0 : 1;
     }
 }

@@ -6,7 +6,7 @@ namespace Arena.Game;
 /// <summary>
 /// Plays the game through its own controls: a virtual finger on the on-screen joystick steers the player's unit
 /// towards the nearest spawn point holding dynamite until it carries some, then towards the nearest unit; when the
-/// match is decided the finger lifts and, after a short pause, the pilot presses the result screen's button.
+/// match is decided the finger lifts and, after a short pause, the pilot taps the result screen's button.
 /// Lives on a persistent object, so it carries on across scene loads.
 /// </summary>
 public sealed class Pilot : Component
@@ -33,8 +33,11 @@ public sealed class Pilot : Component
     public const float ContactPatience = 1f;
     public const float BackOffSeconds = 0.8f;
 
+    /// <summary>The touch id of the pilot's taps on buttons; like the finger's, one no real screen reports.</summary>
+    public const int TapId = VirtualFinger.FingerId + 1;
+
     private readonly List<Button> _buttons = [];
-    private readonly List<(float Distance, Entity Entity)> _byDistance = [];
+    private readonly List<(float Distance, Entity Entity)> _byDistance = new(32);
     private GroundProbe? _ground;
     private VirtualFinger? _finger;
     private Entity? _target;
@@ -192,9 +195,13 @@ public sealed class Pilot : Component
         Engine.FindAll(_buttons);
         foreach (var button in _buttons)
         {
-            if (!button.IsInteractable)
+            if (!button.IsInteractable || button.GetComponent<UiRect>() is not { IsPlaced: true } rect)
                 continue;
-            button.Click();
+            // A tap through the input, as a finger would, so that a recording of the run holds it too.
+            var area = rect.PixelRect;
+            var centre = new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f);
+            Engine.Input.BeginTouch(TapId, centre);
+            Engine.Input.EndTouch(TapId);
             _decidedAt = now;
             break;
         }

@@ -29,12 +29,15 @@ public abstract class Unit : Entity
 
     protected override void OnFirstFrame() => entityTransform = Transform;
 
+    /// <summary>Game time at which a dead unit is removed; a field rather than a routine, so a death allocates nothing.</summary>
+    private double _removeAt = double.PositiveInfinity;
+
     public virtual void Dead()
     {
         HasDied = true;
         isActive = false;
         isAlive = false;
-        StartRoutine(Destroy());
+        _removeAt = Engine.Time.Time + RemovalDelay;
     }
 
     /// <summary>Stops the unit's travel before a blast pushes it; its spin is left alone.</summary>
@@ -44,9 +47,11 @@ public abstract class Unit : Entity
             rig.Velocity = Vector3.Zero;
     }
 
-    private IEnumerator<Wait> Destroy()
+    protected override void OnFrame()
     {
-        yield return Wait.Seconds(RemovalDelay);
+        if (Engine.Time.Time < _removeAt)
+            return;
+        _removeAt = double.PositiveInfinity;
         OnDead.Invoke();
         Engine.Destroy(Object);
     }

@@ -25,6 +25,8 @@ public abstract class BFSerialized<T> where T : BFSerialized<T>, new()
         var path = FilePath;
         using var buffer = new MemoryStream();
         NrbfEncoder.Encode(this, typeof(T), buffer);
+        if (buffer.Length > SaveFileLimits.MaxFileBytes)
+            throw new InvalidOperationException($"{typeof(T).FullName} takes {buffer.Length} bytes, more than the {SaveFileLimits.MaxFileBytes} a save file may hold");
         AtomicFile.Write(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 

@@ -1,4 +1,4 @@
 namespace Vastile.Miscellaneous;
 
 /// <summary>A binary save file that does not hold what its class expects.</summary>
-public sealed class SaveFileException(string message) : Exception(message);
+internal sealed class SaveFileException(string message) : Exception(message);

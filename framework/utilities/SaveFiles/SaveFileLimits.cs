@@ -6,8 +6,8 @@ namespace Vastile.Miscellaneous;
 /// </summary>
 internal static class SaveFileLimits
 {
-    /// <summary>The largest file that is read.</summary>
-    public const int MaxFileBytes = 16 * 1024 * 1024;
+    /// <summary>The largest file that is written or read; the decoder's records for it stay within tens of megabytes.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>How deep nested objects may go below the saved object.</summary>
     public const int MaxDepth = 64;

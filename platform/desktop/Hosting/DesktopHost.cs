@@ -5,7 +5,8 @@ namespace Arena.Platform.Desktop;
 /// <summary>
 /// Runs the engine in a window: one engine frame from the window's clock, then the world is drawn and the
 /// interface over it. The engine's display follows the window's size.
-/// The window's keyboard, mouse and touches feed the engine's input. F3 shows the collider outlines.
+/// The window's keyboard, mouse and touches feed the engine's input, and the sound card plays the engine's audio
+/// sources (silent, after one warning, when there is none). F3 shows the collider outlines.
 /// F11 or Alt+Enter switch fullscreen (borderless, on the window's monitor) and back to the old window size; the
 /// windowed size and the fullscreen flag are remembered in the key-value store. While the window has no focus the
 /// game is paused: no engine frames run (game and real time stand still) and a banner says so; runs with
@@ -28,8 +29,11 @@ public sealed class DesktopHost
     private readonly WindowSettings _settings;
     private readonly bool _pausesWhenUnfocused;
 
-    private DesktopHost(Engine engine, HostOptions options)
+    private readonly IFrameClock? _clock;
+
+    private DesktopHost(Engine engine, HostOptions options, IFrameClock? clock)
     {
+        _clock = clock;
         _engine = engine;
         _options = options;
         _settings = WindowSettings.Load(engine.Store);
@@ -38,9 +42,13 @@ public sealed class DesktopHost
 
     /// <summary>Opens the window and runs until it is closed, the engine quits or the frames of --frames are done.</summary>
     /// <returns>The process exit code: 0 on a clean end.</returns>
-    public static int Run(Engine engine, HostOptions options)
+    /// <param name="clock">
+    /// Gives each frame's length instead of the window's clock, and ends the run when it has no more frames (a
+    /// replay); an input source already set on the engine then stays in place of the window's devices.
+    /// </param>
+    public static int Run(Engine engine, HostOptions options, IFrameClock? clock = null)
     {
-        var host = new DesktopHost(engine, options);
+        var host = new DesktopHost(engine, options, clock);
         try
         {
             return host.RunWindow();
@@ -74,17 +82,23 @@ public sealed class DesktopHost
             DisplayFollower.Follow(_engine.Display, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             using var drawer = new WorldDrawer();
             using var interfaceDrawer = new InterfaceDrawer(_engine);
-            _engine.Input.Source = new RaylibInputSource();
-            return RunFrames(drawer, interfaceDrawer);
+            using var audio = new AudioOutput(_engine.Audio, new RaylibAudioDevice(), _engine.Log);
+            if (_clock is null)
+                _engine.Input.Source = new RaylibInputSource();
+            var code = RunFrames(drawer, interfaceDrawer, audio);
+            // The last steps run while the window and its audio are still there.
+            _engine.Shutdown();
+            return code;
         }
         finally
         {
-            _engine.Input.Source = null;
+            if (_clock is null)
+                _engine.Input.Source = null;
             Raylib.CloseWindow();
         }
     }
 
-    private int RunFrames(WorldDrawer drawer, InterfaceDrawer interfaceDrawer)
+    private int RunFrames(WorldDrawer drawer, InterfaceDrawer interfaceDrawer, AudioOutput audio)
     {
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
@@ -97,8 +111,16 @@ public sealed class DesktopHost
             var paused = _pausesWhenUnfocused && !Raylib.IsWindowFocused();
             if (!paused)
             {
-                _engine.RunFrame(Raylib.GetFrameTime());
+                var seconds = Raylib.GetFrameTime();
+                if (_clock is not null && !_clock.TryNextFrame(out seconds))
+                    return 0;
+                _engine.RunFrame(seconds);
+                audio.Update();
                 frames++;
+            }
+            else
+            {
+                audio.Suspend();
             }
 
             Raylib.BeginDrawing();

@@ -129,6 +129,103 @@ public sealed class ContentLibrary
         }
     }
 
+    /// <summary>Told after every reload of a changed file, applied or refused.</summary>
+    public event Action<ContentReload>? Reloaded;
+
+    /// <summary>Told after a kept settings asset took the values of its changed file (the same object, its fields changed in place).</summary>
+    public event Action<SettingsAsset>? SettingsReloaded;
+
+    /// <summary>
+    /// Takes in a changed content file ("Settings/LevelsList", "Templates/Units/Bot", "Scenes/Game"), checked as
+    /// strictly as at first load. A kept settings asset takes the file's values in place; a changed template or scene
+    /// is read again, with every kept template and scene that places templates, and takes effect at its next use.
+    /// A file with any problem is refused with its problem lines, and the last good version stays. Runs on the main
+    /// thread, between frames' steps.
+    /// </summary>
+    public ContentReload Reload(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ContentReload result;
+        SettingsAsset? reloadedSettings = null;
+        lock (_loadGate)
+        {
+            if (path.StartsWith(ContentPaths.SettingsFolder, StringComparison.Ordinal))
+                result = ReloadSettings(path, out reloadedSettings);
+            else if (path.StartsWith(ContentPaths.TemplatesFolder, StringComparison.Ordinal) || path.StartsWith(ContentPaths.ScenesFolder, StringComparison.Ordinal))
+                result = ReloadPlans(path);
+            else
+                result = new ContentReload(path, ContentReloadOutcome.NotContent, []);
+        }
+        foreach (var problem in result.Problems)
+            Engine.Log.Error(problem.ToString());
+        switch (result.Outcome)
+        {
+            case ContentReloadOutcome.Applied:
+                Engine.Log.Info($"Content reloaded: {ContentPaths.FileName(path, ContentPaths.JsonExtension)}");
+                break;
+            case ContentReloadOutcome.Refused:
+                Engine.Log.Warning($"Content refused: {ContentPaths.FileName(path, ContentPaths.JsonExtension)} has problems; the last good version stays.");
+                break;
+        }
+        if (reloadedSettings is not null)
+            SettingsReloaded?.Invoke(reloadedSettings);
+        if (result.Outcome != ContentReloadOutcome.NotContent)
+            Reloaded?.Invoke(result);
+        return result;
+    }
+
+    private ContentReload ReloadSettings(string path, out SettingsAsset? kept)
+    {
+        kept = CachedSettings(path);
+        _brokenSettings.Remove(path);
+        // An asset nobody has asked for yet is read from the file as it is at its first use.
+        if (kept is null)
+            return new ContentReload(path, ContentReloadOutcome.NotLoaded, []);
+        var session = new LoadSession(this, readAgain: true);
+        var fresh = session.ReadSettingsAgain(path);
+        var problems = new List<ContentProblem>();
+        if (!session.Finish())
+            problems.AddRange(session.Problems);
+        else if (fresh is null || fresh.GetType() != kept.GetType())
+            problems.Add(new ContentProblem(ContentPaths.FileName(path, ContentPaths.JsonExtension), JsonPaths.Display(JsonPaths.Root),
+                $"holds a {(fresh is null ? "nothing" : TypeCatalog.NameOf(fresh.GetType()))}, not the {TypeCatalog.NameOf(kept.GetType())} the game runs with"));
+        if (problems.Count > 0)
+        {
+            kept = null;
+            return new ContentReload(path, ContentReloadOutcome.Refused, problems);
+        }
+        foreach (var member in SerializedType.Of(kept.GetType()).Members)
+            member.SetValue(kept, member.GetValue(fresh!));
+        kept.OnLoaded();
+        return new ContentReload(path, ContentReloadOutcome.Applied, []);
+    }
+
+    /// <summary>Reads the changed file and every kept template and scene again, in one session: all of it or none.</summary>
+    private ContentReload ReloadPlans(string path)
+    {
+        var isScene = path.StartsWith(ContentPaths.ScenesFolder, StringComparison.Ordinal);
+        var sceneName = isScene ? path[ContentPaths.ScenesFolder.Length..] : null;
+        var changedIsKept = isScene ? _scenes.ContainsKey(sceneName!) : _templates.TryGetValue(path, out var template) && template.IsRead;
+        if (!changedIsKept)
+            return new ContentReload(path, ContentReloadOutcome.NotLoaded, []);
+        var session = new LoadSession(this, readAgain: true);
+        foreach (var kept in _templates.Values)
+            if (kept.IsRead && File.Exists(Path.Combine(RootFolder, ContentPaths.FileName(kept.Path, ContentPaths.JsonExtension))))
+                session.ReadTemplateAgain(kept.Path);
+        var scenes = new List<(string Name, ObjectPlan? Plan)>();
+        foreach (var name in _scenes.Keys)
+        {
+            var fullPath = Path.Combine(RootFolder, ContentPaths.ScenesFolder, name + ContentPaths.JsonExtension);
+            if (File.Exists(fullPath))
+                scenes.Add((name, session.ReadScene(name, fullPath, static _ => { })));
+        }
+        if (!session.Finish() || scenes.Exists(static scene => scene.Plan is null))
+            return new ContentReload(path, ContentReloadOutcome.Refused, session.Problems.ToArray());
+        foreach (var (name, plan) in scenes)
+            _scenes[name] = plan!;
+        return new ContentReload(path, ContentReloadOutcome.Applied, []);
+    }
+
     /// <summary>A scene's plan, read on first use (on the calling thread, reporting progress over its objects).</summary>
     internal ObjectPlan ReadScene(string name, Action<float> progress)
     {
@@ -163,7 +260,13 @@ public sealed class ContentLibrary
     internal void Commit(IEnumerable<ObjectTemplate> templates, IEnumerable<SettingsAsset> settings, IEnumerable<ContentFile> files, IEnumerable<SceneNameUse> sceneNames)
     {
         foreach (var template in templates)
-            _templates[template.Path] = template;
+        {
+            // A template read again hands its plan to the kept one, so every reference to the kept one sees it.
+            if (_templates.TryGetValue(template.Path, out var kept) && !ReferenceEquals(kept, template))
+                kept.SetPlan(template.Plan);
+            else
+                _templates[template.Path] = template;
+        }
         foreach (var asset in settings)
             _settings[asset.Path!] = asset;
         foreach (var file in files)

@@ -28,6 +28,7 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this);
         Content = new ContentLibrary(this, settings.ContentFolder);
         Physics = new PhysicsWorld(this);
+        Audio = new AudioWorld();
         Input = new InputState();
         Analytics = new AnalyticsFileTransport(settings.DataFolder, Log);
         _previousContext = SynchronizationContext.Current;
@@ -48,6 +49,7 @@ public sealed class Engine : IDisposable
     public KeyValueStore Store { get; }
     public SeededRandom Random { get; }
     public PhysicsWorld Physics { get; }
+    public AudioWorld Audio { get; }
     public InputState Input { get; }
     public TweenRunner Tweens { get; }
     public EngineTasks Tasks { get; }
@@ -83,7 +85,8 @@ public sealed class Engine : IDisposable
     {
         if (parent is { Object.IsBeingDestroyed: true } || parent is { Object.IsLive: false })
         {
-            Log.Error($"CreateObject: the parent '{parent.Object.Name}' of '{name}' is being destroyed; '{name}' is made a root object instead.");
+            var state = parent.Object.IsLive ? "being destroyed" : "destroyed";
+            Log.Error($"CreateObject: the parent '{parent.Object.Name}' of '{name}' is {state}; '{name}' is made a root object instead.");
             scene ??= parent.Object.Scene;
             parent = null;
         }
@@ -168,7 +171,9 @@ public sealed class Engine : IDisposable
         Tasks.Context.MainThreadId = Environment.CurrentManagedThreadId;
         try
         {
+            var realBefore = Time.RealTime;
             Time.BeginFrame(realDeltaSeconds);
+            Audio.Advance((float)(Time.RealTime - realBefore));
             RaiseFrameStarted();
             Input.BeginFrame();
             Lifecycle.RunPendingStarts();

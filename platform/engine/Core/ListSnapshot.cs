@@ -25,6 +25,9 @@ internal readonly ref struct ListSnapshot<T>
 
     public static ListSnapshot<T> Of(List<T> list) => new(list);
 
+    /// <summary>The copied entries, for a walk that wants them in another order first.</summary>
+    public Span<T> AsSpan() => _items.AsSpan(0, Count);
+
     public void Dispose()
     {
         if (Count == 0)

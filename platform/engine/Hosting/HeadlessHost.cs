@@ -7,11 +7,13 @@ public static class HeadlessHost
 
     /// <summary>
     /// Runs until <paramref name="frames"/> frames have passed (all of them when null: until something quits), or
-    /// until start-up is known not to finish: with no window there is nobody to show it to.
+    /// until start-up is known not to finish (with no window there is nobody to show it to), then shuts the engine
+    /// down, so the run's last steps are logged before the caller reads the log.
     /// </summary>
     public static void Run(Engine engine, int? frames)
     {
         for (long frame = 0; (frames is null || frame < frames) && !engine.QuitRequested && engine.StartupFailure is null; frame++)
             engine.RunFrame(FrameSeconds);
+        engine.Shutdown();
     }
 }

@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Arena.Platform;
 
-/// <summary>One reported change of an input device, applied when the next frame begins.</summary>
-internal readonly record struct InputEvent(InputEventKind Kind, int Code, Vector2 Position, char Character);
+/// <summary>One reported change of an input device, applied when the next frame begins; recordings hold these.</summary>
+public readonly record struct InputEvent(InputEventKind Kind, int Code, Vector2 Position, char Character);
 
-internal enum InputEventKind
+public enum InputEventKind
 {
     KeyDown,
     KeyUp,

@@ -27,6 +27,9 @@ public sealed class InputState
     /// <summary>The devices sampled at the start of each frame; none in headless runs.</summary>
     public IInputSource? Source { get; set; }
 
+    /// <summary>Told, at the start of each frame, every change that frame applies, whoever reported it.</summary>
+    public IInputRecorder? Recorder { get; set; }
+
     /// <summary>Pointer position in pixels from the top-left corner of the screen.</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -64,6 +67,43 @@ public sealed class InputState
 
     public void TypeCharacter(char character) => _queued.Add(new InputEvent(InputEventKind.Character, 0, default, character));
 
+    /// <summary>Reports a recorded change again, checked as the other methods check theirs.</summary>
+    public void Report(InputEvent change)
+    {
+        switch (change.Kind)
+        {
+            case InputEventKind.KeyDown:
+                PressKey((Key)change.Code);
+                break;
+            case InputEventKind.KeyUp:
+                ReleaseKey((Key)change.Code);
+                break;
+            case InputEventKind.PointerMove:
+                MovePointer(change.Position);
+                break;
+            case InputEventKind.PointerDown:
+                PressPointer((PointerButton)change.Code);
+                break;
+            case InputEventKind.PointerUp:
+                ReleasePointer((PointerButton)change.Code);
+                break;
+            case InputEventKind.TouchDown:
+                BeginTouch(change.Code, change.Position);
+                break;
+            case InputEventKind.TouchMove:
+                MoveTouch(change.Code, change.Position);
+                break;
+            case InputEventKind.TouchUp:
+                EndTouch(change.Code);
+                break;
+            case InputEventKind.Character:
+                TypeCharacter(change.Character);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(change), change.Kind, "Not a kind of input change.");
+        }
+    }
+
     /// <summary>Starts a frame: asks the source, forgets last frame's presses and releases, then applies what was reported.</summary>
     internal void BeginFrame()
     {
@@ -74,6 +114,7 @@ public sealed class InputState
         Array.Clear(_buttonsReleased);
         _typed.Clear();
         RollTouches();
+        Recorder?.RecordFrame(_queued);
         var pointerBefore = PointerPosition;
         foreach (var change in _queued)
             Apply(change);

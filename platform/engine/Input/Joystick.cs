@@ -6,7 +6,7 @@ namespace Arena.Platform;
 /// A floating on-screen stick: a press inside <see cref="Area"/> puts the stick's centre where it lands, and
 /// dragging reports a two-axis value inside the unit circle (right and up positive). While held it raises
 /// <see cref="ValueChanged"/> every frame, and once more with zero when let go. Without a drag, the arrow keys and
-/// WASD steer it.
+/// WASD steer it (see <see cref="KeyDirection"/>).
 /// </summary>
 public sealed class Joystick : Component
 {
@@ -133,13 +133,23 @@ public sealed class Joystick : Component
 
     private bool InArea(Vector2 point) => Area is not { } area || area.Contains(point);
 
-    private static Vector2 KeyDirection(InputState input)
+    /// <summary>
+    /// The stick the steering keys hold: the pressed direction, with every axis that no key moves leaning by
+    /// <see cref="KeyLean"/> (right, forward). So one key alone moves both axes, as a thumb on the stick always does,
+    /// and anything that waits for a push on both axes (the start of a match) starts on a single key.
+    /// </summary>
+    public static Vector2 KeyDirection(InputState input)
     {
         var x = Axis(input.IsAnyKeyDown(Key.Right, Key.D), input.IsAnyKeyDown(Key.Left, Key.A));
         var y = Axis(input.IsAnyKeyDown(Key.Up, Key.W), input.IsAnyKeyDown(Key.Down, Key.S));
-        var direction = new Vector2(x, y);
-        return direction == Vector2.Zero ? direction : Vector2.Normalize(direction);
+        if (x == 0f && y == 0f)
+            return Vector2.Zero;
+        var direction = new Vector2(x == 0f ? KeyLean : x, y == 0f ? KeyLean : y);
+        return Vector2.Normalize(direction);
     }
+
+    /// <summary>How far a key-held stick leans on an axis no key moves: far too little to steer by.</summary>
+    public const float KeyLean = 1e-4f;
 
     private static float Axis(bool positive, bool negative) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
 }

@@ -17,6 +17,11 @@ internal sealed class ComponentLifecycle(Engine engine)
 {
     private static readonly ConcurrentDictionary<Type, StepTraits> TraitsByType = new();
     private static readonly Predicate<Component> IsDead = c => !c.IsLive;
+    private static readonly Comparison<Component> ByExecutionOrderThenAdded = static (a, b) =>
+    {
+        var byOrder = Traits(a.GetType()).Order.CompareTo(Traits(b.GetType()).Order);
+        return byOrder != 0 ? byOrder : a.BuildSequence.CompareTo(b.BuildSequence);
+    };
 
     private readonly StepBuckets _frameSteps = new();
     private readonly StepBuckets _physicsSteps = new();
@@ -66,17 +71,15 @@ internal sealed class ComponentLifecycle(Engine engine)
         if (--_buildDepth > 0)
             return;
         _builtObjects.Clear();
+        // Components added by these creation steps outside a build of their own form the next batch.
         while (_buildQueue.Count > 0)
         {
-            var batch = _buildQueue.ToArray();
+            using var batch = ListSnapshot<Component>.Of(_buildQueue);
             _buildQueue.Clear();
-            Array.Sort(batch, static (a, b) =>
+            batch.AsSpan().Sort(ByExecutionOrderThenAdded);
+            for (var i = 0; i < batch.Count; i++)
             {
-                var byOrder = Traits(a.GetType()).Order.CompareTo(Traits(b.GetType()).Order);
-                return byOrder != 0 ? byOrder : a.BuildSequence.CompareTo(b.BuildSequence);
-            });
-            foreach (var component in batch)
-            {
+                var component = batch[i];
                 component.BuildSequence = -1;
                 if (component.IsLive && !component.IsCreated && component.Object.ActiveInHierarchy)
                     Create(component);

@@ -47,11 +47,18 @@ public abstract class Collider : Component
     /// <summary>The static Jitter body that carries this collider when it has no rigid body.</summary>
     internal Jitter2.Dynamics.RigidBody? StaticHost { get; set; }
 
+    /// <summary>
+    /// The shape (and static body) of a collider that left the world, kept for its return: a collider switched off
+    /// and on again unchanged, like a spawn point's, costs no new shape.
+    /// </summary>
+    internal ColliderShape? SpareShape { get; set; }
+    internal Jitter2.Dynamics.RigidBody? SpareStaticHost { get; set; }
+
     internal ColliderPlacement Placement { get; set; }
     internal ColliderSettings BuiltSettings { get; set; }
     internal int SeenVersion { get; set; }
 
-    internal ColliderSettings Settings => new(Center, IsTrigger, Dimensions);
+    internal ColliderSettings Settings => new(Center, IsTrigger, Dimensions, Object.Layer);
 
     /// <summary>The subclass's size fields in one value, to notice when they change.</summary>
     private protected abstract Vector3 Dimensions { get; }
@@ -62,6 +69,8 @@ public abstract class Collider : Component
     protected internal sealed override void OnEnable() => Engine.Physics.Add(this);
 
     protected internal sealed override void OnDisable() => Engine.Physics.Remove(this);
+
+    protected internal sealed override void OnDestroy() => Engine.Physics.Discard(this);
 
     /// <summary>A usable extent from any authored value: absolute, at least a tiny positive size, never NaN.</summary>
     private protected static float Extent(float value)

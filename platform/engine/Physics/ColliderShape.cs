@@ -11,10 +11,14 @@ internal sealed class ColliderShape : TransformedShape
     {
         Collider = collider;
         IsTrigger = collider.IsTrigger;
+        Layer = collider.Object.Layer;
     }
 
     public Collider Collider { get; }
 
     /// <summary>Read once at build time; switching the flag rebuilds the shape.</summary>
     public bool IsTrigger { get; }
+
+    /// <summary>The object's layer when the shape was built; a new layer rebuilds the shape.</summary>
+    public int Layer { get; }
 }

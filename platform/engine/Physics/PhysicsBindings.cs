@@ -15,6 +15,7 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _pending = [];
     private readonly List<RigidBody> _massOutdated = [];
+    private readonly List<Jitter2.Dynamics.RigidBody> _turned = [];
     private bool _bodiesAdded;
     private int _lastColliderId;
 
@@ -42,7 +43,9 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
             Queue(collider);
         }
         body.Colliders.Clear();
-        world.Remove(body.Unbind());
+        var jitterBody = body.Unbind();
+        _turned.Remove(jitterBody);
+        world.Remove(jitterBody);
     }
 
     public void Add(Collider collider)
@@ -56,11 +59,36 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
 
     public void Remove(Collider collider)
     {
-        Detach(collider);
+        Park(collider);
         collider.InWorld = false;
         collider.NeedsResolve = false;
         _colliders.Remove(collider);
         _pending.Remove(collider);
+    }
+
+    /// <summary>Drops the shape and the static body a collider kept while out of the world.</summary>
+    public void Discard(Collider collider)
+    {
+        if (collider.SpareStaticHost is { } staticHost)
+            world.Remove(staticHost);
+        collider.SpareStaticHost = null;
+        collider.SpareShape = null;
+    }
+
+    /// <summary>Takes the collider's shape out of the world but keeps it, and its static body, for a return.</summary>
+    private void Park(Collider collider)
+    {
+        Discard(collider);
+        var shape = collider.Shape;
+        var staticHost = collider.StaticHost;
+        if (staticHost is not null && shape is not null)
+        {
+            staticHost.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.StaticHost = null;
+        }
+        Detach(collider);
+        collider.SpareShape = shape;
+        collider.SpareStaticHost = staticHost;
     }
 
     /// <summary>Brings every Jitter body and shape up to date with the components and transforms.</summary>
@@ -81,7 +109,11 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
             if ((Vector3)jitterBody.Position != position)
                 jitterBody.Position = position;
             var rotation = transform.Rotation;
-            if ((Quaternion)jitterBody.Orientation != rotation)
+            if ((Quaternion)jitterBody.Orientation == rotation)
+                continue;
+            if (jitterBody.MotionType != MotionType.Static && (Vector3)jitterBody.Position == position)
+                Turn(jitterBody, rotation);
+            else
                 jitterBody.Orientation = rotation;
         }
         foreach (var collider in _colliders)
@@ -89,6 +121,31 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
                 Resolve(collider);
         RefreshMasses();
     }
+
+    /// <summary>
+    /// Turns a moving body in place, keeping its contacts: the orientation setter would drop them, and a unit that
+    /// code turns every step would then lose its footing contacts every step. Its shapes' boxes in the tree wait:
+    /// the next step refreshes the boxes of every moving body anyway, and a query refreshes them first (see
+    /// <see cref="RefreshTurned"/>).
+    /// </summary>
+    private void Turn(Jitter2.Dynamics.RigidBody body, Quaternion rotation)
+    {
+        body.Data.Orientation = rotation;
+        if (!_turned.Contains(body))
+            _turned.Add(body);
+    }
+
+    /// <summary>Before a query: the shapes of bodies turned since the last step take their new boxes in the tree.</summary>
+    public void RefreshTurned()
+    {
+        foreach (var body in _turned)
+            foreach (var shape in body.Shapes)
+                world.DynamicTree.Update(shape);
+        _turned.Clear();
+    }
+
+    /// <summary>Before a step, which refreshes every moving body's boxes itself.</summary>
+    public void ForgetTurned() => _turned.Clear();
 
     /// <summary>Only the structural part of <see cref="Sync"/>: new colliders and bodies find each other.</summary>
     public void ResolvePending()
@@ -143,19 +200,25 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
     private void Rebuild(Collider collider, RigidBody? host, ColliderSettings settings, ColliderPlacement placement)
     {
         Detach(collider);
+        var spare = collider.SpareShape is { } kept && settings == collider.BuiltSettings && placement == collider.Placement ? kept : null;
+        var spareStaticHost = collider.SpareStaticHost;
+        collider.SpareShape = null;
+        collider.SpareStaticHost = null;
         collider.BuiltSettings = settings;
         collider.Placement = placement;
-        var shape = new ColliderShape(collider, collider.CreatePrimitive(placement.Scale), placement.Offset, JMatrix.CreateFromQuaternion(placement.Basis));
+        var shape = spare ?? new ColliderShape(collider, collider.CreatePrimitive(placement.Scale), placement.Offset, JMatrix.CreateFromQuaternion(placement.Basis));
         collider.Shape = shape;
         collider.Host = host;
         if (host is not null)
         {
+            if (spareStaticHost is not null)
+                world.Remove(spareStaticHost);
             host.Colliders.Add(collider);
             host.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             MassOutdated(host);
             return;
         }
-        var staticHost = world.CreateRigidBody();
+        var staticHost = spareStaticHost ?? world.CreateRigidBody();
         staticHost.Tag = collider;
         staticHost.AddShape(shape, MassInertiaUpdateMode.Preserve);
         staticHost.MotionType = MotionType.Static;

@@ -8,7 +8,8 @@ namespace Arena.Platform;
 /// <summary>Sphere overlap and every-hit ray casts against the Jitter world's shapes, in the order its tree yields them.</summary>
 internal sealed class PhysicsQueries
 {
-    private readonly List<IDynamicTreeProxy> _candidates = [];
+    // Sized for a crowded arena up front, so queries do not grow it in the middle of a match.
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
 
     public void OverlapSphere(World world, Vector3 center, float radius, List<Collider> results, int layerMask, bool includeTriggers)
     {

@@ -20,6 +20,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly TriggerTracker _triggers = new();
     private readonly PhysicsQueries _queries = new();
     private World? _world;
+    private LayerContacts? _layerContacts;
     private PhysicsBindings? _bindings;
     private float _maxSubstepSeconds = 0.02f;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -50,10 +51,19 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Which layers meet: read from "Settings/PhysicsSettings" when first needed (every pair meets without the file);
+    /// code may change it at any time, and the change holds from the next physics step.
+    /// </summary>
+    public LayerContacts LayerContacts => _layerContacts ??= LoadLayerContacts();
+
     /// <summary>Whether queries count trigger colliders when the caller does not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
     public int BodyCount => _bindings?.Bodies.Count ?? 0;
+
+    /// <summary>The Jitter world underneath, once anything has entered it; for benchmarks that compare with raw Jitter.</summary>
+    internal World? JitterWorld => _world;
     public int ColliderCount => _bindings?.ColliderCount ?? 0;
 
     /// <summary>
@@ -69,6 +79,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_world is null)
             return 0;
         _bindings!.Sync();
+        _bindings.RefreshTurned();
         _queries.OverlapSphere(_world, center, radius, results, layerMask, includeTriggers ?? QueriesHitTriggers);
         return results.Count;
     }
@@ -91,6 +102,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_world is null || length == 0f)
             return 0;
         _bindings!.Sync();
+        _bindings.RefreshTurned();
         _queries.RaycastAll(_world, origin, direction / length, maxDistance, results, layerMask, includeTriggers ?? QueriesHitTriggers);
         return results.Count;
     }
@@ -107,6 +119,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_world is null || _bindings is null)
             return;
         _bindings.Sync();
+        _bindings.ForgetTurned();
         var bodies = _bindings.Bodies;
         for (var i = 0; i < bodies.Count; i++)
             bodies[i].ApplyPendingMotion(dt, _gravity);
@@ -132,6 +145,9 @@ public sealed class PhysicsWorld : IDisposable
         _triggers.Forget(collider);
     }
 
+    /// <summary>The collider is gone for good: whatever it kept for a return goes too.</summary>
+    internal void Discard(Collider collider) => _bindings?.Discard(collider);
+
     /// <summary>Lets new colliders and bodies find each other before someone asks which body a collider has.</summary>
     internal void EnsureResolved()
     {
@@ -150,7 +166,38 @@ public sealed class PhysicsWorld : IDisposable
             Gravity = Jitter2.LinearMath.JVector.Zero,
             BroadPhaseFilter = _triggers,
         };
+        _world.DynamicTree.Filter = MayMeet;
+        LayerContacts.Changed += () => _world?.DynamicTree.Filter = MayMeet;
         return _world;
+    }
+
+    /// <summary>
+    /// The broad phase's first test, run once when two shapes' boxes start to overlap: shapes of one body never meet,
+    /// nor two static shapes, nor shapes on layers kept apart. Pairs turned away here cost nothing per step.
+    /// </summary>
+    private bool MayMeet(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b)
+    {
+        if (a is not ColliderShape first || b is not ColliderShape second)
+            return World.DefaultDynamicTreeFilter(a, b);
+        var bodyA = first.RigidBody;
+        var bodyB = second.RigidBody;
+        if (bodyA == bodyB)
+            return false;
+        if (bodyA.MotionType == Jitter2.Dynamics.MotionType.Static && bodyB.MotionType == Jitter2.Dynamics.MotionType.Static)
+            return false;
+        return _layerContacts!.Meet(first.Layer, second.Layer);
+    }
+
+    private LayerContacts LoadLayerContacts()
+    {
+        var contacts = new LayerContacts();
+        if (_engine.Content.LoadSettings<PhysicsSettings>(PhysicsSettings.AssetPath) is not { } settings)
+            return contacts;
+        var problems = new List<string>();
+        settings.Apply(contacts, problems);
+        foreach (var problem in problems)
+            _engine.Log.Error($"{PhysicsSettings.AssetPath}.json: {problem}");
+        return contacts;
     }
 
     private void DeliverTriggerReports()

@@ -1,5 +1,4 @@
 using Jitter2.Collision;
-using Jitter2.Dynamics;
 
 namespace Arena.Platform;
 
@@ -17,27 +16,22 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
 
     private readonly List<TriggerPair> _ended = [];
     private readonly List<TriggerReport> _reports = [];
+    // Both kept sorted by key (found is sorted once the step is over), so comparing two steps is one merge.
     private List<TriggerPair> _touching = [];
     private List<TriggerPair> _found = [];
-    private HashSet<long> _touchingKeys = [];
-    private HashSet<long> _foundKeys = [];
     private int _nextReport;
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
             return true;
+        // Two static shapes, or shapes on layers kept apart, never get here (see PhysicsWorld's broad-phase test).
+        if (!a.IsTrigger && !b.IsTrigger)
+            return true;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
-        var bothStatic = bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static;
-        if (!a.IsTrigger && !b.IsTrigger)
-            return !bothStatic;
-        if (!bothStatic && NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
-        {
-            var pair = new TriggerPair(a.Collider, b.Collider);
-            if (_foundKeys.Add(pair.Key))
-                _found.Add(pair);
-        }
+        if (NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+            _found.Add(new TriggerPair(a.Collider, b.Collider));
         return false;
     }
 
@@ -50,18 +44,38 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
             _reports.Add(new TriggerReport(TriggerReportKind.Leave, pair));
         _ended.Clear();
 
-        foreach (var pair in _touching)
-            if (!_foundKeys.Contains(pair.Key))
-                _reports.Add(new TriggerReport(TriggerReportKind.Leave, pair));
-
         _found.Sort(ByKey);
+        RemoveRepeats(_found);
+        // Pairs that came apart first, then enters and stays, each group in key order.
+        var next = 0;
+        foreach (var pair in _touching)
+        {
+            while (next < _found.Count && _found[next].Key < pair.Key)
+                next++;
+            if (next == _found.Count || _found[next].Key != pair.Key)
+                _reports.Add(new TriggerReport(TriggerReportKind.Leave, pair));
+        }
+        next = 0;
         foreach (var pair in _found)
-            _reports.Add(new TriggerReport(_touchingKeys.Contains(pair.Key) ? TriggerReportKind.Stay : TriggerReportKind.Enter, pair));
+        {
+            while (next < _touching.Count && _touching[next].Key < pair.Key)
+                next++;
+            var stays = next < _touching.Count && _touching[next].Key == pair.Key;
+            _reports.Add(new TriggerReport(stays ? TriggerReportKind.Stay : TriggerReportKind.Enter, pair));
+        }
 
         (_touching, _found) = (_found, _touching);
-        (_touchingKeys, _foundKeys) = (_foundKeys, _touchingKeys);
         _found.Clear();
-        _foundKeys.Clear();
+    }
+
+    /// <summary>Drops repeated pairs from a sorted list, should the broad phase offer one twice.</summary>
+    private static void RemoveRepeats(List<TriggerPair> sorted)
+    {
+        var kept = 0;
+        for (var i = 0; i < sorted.Count; i++)
+            if (kept == 0 || sorted[kept - 1].Key != sorted[i].Key)
+                sorted[kept++] = sorted[i];
+        sorted.RemoveRange(kept, sorted.Count - kept);
     }
 
     public bool TryTakeReport(out TriggerReport report)
@@ -91,7 +105,6 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
                 _touching[kept++] = pair;
                 continue;
             }
-            _touchingKeys.Remove(pair.Key);
             if (!WithdrawPendingEnter(pair.Key))
                 _ended.Add(pair);
         }

@@ -48,46 +48,46 @@ internal sealed class RoutineScheduler(Engine engine)
     public void ResumeAll()
     {
         _endedThisPass = 0;
-        ResumePass(routineWaitsOnly: false);
+        var time = engine.Time;
+        using (var routines = ListSnapshot<Routine>.Of(_routines))
+            for (var i = 0; i < routines.Count; i++)
+                Resume(routines[i], time);
         // Routines that waited for one that ended just now resume now, then those waiting for them, and so on.
         // Each routine resumes at most once a frame: a step sets its wait to this frame, which is never ready.
         while (_endedThisPass > 0)
         {
             _endedThisPass = 0;
-            ResumePass(routineWaitsOnly: true);
+            using var routines = ListSnapshot<Routine>.Of(_routines);
+            for (var i = 0; i < routines.Count; i++)
+                if (routines[i].WaitsForRoutine)
+                    Resume(routines[i], time);
         }
         _routines.RemoveAll(IsStopped);
     }
 
-    private void ResumePass(bool routineWaitsOnly)
+    private void Resume(Routine routine, GameTime time)
     {
-        var time = engine.Time;
-        using var routines = ListSnapshot<Routine>.Of(_routines);
-        for (var i = 0; i < routines.Count; i++)
+        if (!routine.IsRunning)
+            return;
+        bool ready;
+        try
         {
-            var routine = routines[i];
-            if (!routine.IsRunning || (routineWaitsOnly && !routine.WaitsForRoutine))
-                continue;
-            var owner = routine.Owner;
-            if (!owner.IsLive || !owner.Object.ActiveInHierarchy)
-            {
-                routine.Stop();
-                continue;
-            }
-            bool ready;
-            try
-            {
-                ready = routine.IsReady(time);
-            }
-            catch (Exception e)
-            {
-                engine.Log.Exception(e, $"Routine of {owner} wait condition");
-                routine.Stop();
-                continue;
-            }
-            if (ready)
-                Step(routine);
+            ready = routine.IsReady(time);
         }
+        catch (Exception e)
+        {
+            engine.Log.Exception(e, $"Routine of {routine.Owner} wait condition");
+            routine.Stop();
+            return;
+        }
+        if (!ready)
+            return;
+        // Stopping with the owner is the rule; this catches any way round it before the body runs again.
+        var owner = routine.Owner;
+        if (owner.IsLive && owner.Object.ActiveInHierarchy)
+            Step(routine);
+        else
+            routine.Stop();
     }
 
     private void Step(Routine routine)

@@ -229,6 +229,7 @@ public sealed class SceneManager
         return scene;
     }
 
+    /// <summary>Unloads the scenes loaded when it begins; a scene loaded by their destruction steps stays.</summary>
     private void UnloadAllBut(Scene? keep)
     {
         using var scenes = ListSnapshot<Scene>.Of(_loaded);

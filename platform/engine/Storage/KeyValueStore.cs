@@ -123,6 +123,13 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>Every entry as the store's file would hold it, for a copy of the state (a recording's start).</summary>
+    public byte[] Snapshot()
+    {
+        lock (_gate)
+            return _format.Serialise(_values).ToArray();
+    }
+
     /// <summary>Saves the changes, if there are any. Costs nothing when the store is clean.</summary>
     public void Flush()
     {

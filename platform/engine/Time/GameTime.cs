@@ -15,6 +15,9 @@ public sealed class GameTime
     /// <summary>Game seconds since the engine started.</summary>
     public double Time { get; private set; }
 
+    /// <summary>This frame's real seconds as the host's clock gave them, before any cap; a recording keeps this.</summary>
+    public float RealDeltaTime { get; private set; }
+
     /// <summary>Real seconds since the engine started, as the host's clock reports them.</summary>
     public double RealTime { get; private set; }
 
@@ -46,12 +49,14 @@ public sealed class GameTime
         if (realDelta < 0f || float.IsNaN(realDelta))
             realDelta = 0f;
         FrameCount++;
+        RealDeltaTime = realDelta;
         RealTime += realDelta;
         UnscaledDeltaTime = MathF.Min(realDelta, MaxFrameDelta);
         // Game time never runs ahead of physics: a scaled step is cut to what this frame's physics steps can
         // cover, so timed game code and bodies stay together at high time scales.
-        var physicsCanCover = MathF.Max(0f, MaxPhysicsStepsPerFrame * FixedDeltaTime - PhysicsAccumulator);
-        _frameDelta = MathF.Min(UnscaledDeltaTime * _timeScale, physicsCanCover);
+        _frameDelta = UnscaledDeltaTime * _timeScale;
+        if (MaxPhysicsStepsPerFrame > 0)
+            _frameDelta = MathF.Min(_frameDelta, MathF.Max(0f, MaxPhysicsStepsPerFrame * FixedDeltaTime - PhysicsAccumulator));
         Time += _frameDelta;
     }
 }

@@ -47,8 +47,10 @@ public sealed class Sequence : Tween
 
     protected override void Apply(float easedProgress, float localTime)
     {
-        foreach (var (start, tween) in _members)
-            tween.GoTo(localTime - start);
+        // Members run setters and callbacks, which may append to this sequence; those join at the next advance.
+        using var members = ListSnapshot<(float Start, Tween Tween)>.Of(_members);
+        for (var i = 0; i < members.Count; i++)
+            members[i].Tween.GoTo(localTime - members[i].Start);
     }
 
     private void Add(float start, Tween tween)

@@ -123,7 +123,7 @@ public sealed class TestKinds : Component
     [KindOf(typeof(TestKind))] public List<TypeReference> kinds = [];
     public ObjectTemplate? template;
     public TestSettings? settings;
-    public SoundClip? sound;
+    public AudioClip? sound;
     public Picture? picture;
     public SceneObject? other;
     public Transform? otherTransform;

@@ -49,7 +49,7 @@ public class MalformedContentTests
         { """{ "type": "TestKinds", "template": "Scenes/Game" }""", "components[0].template: expected a path under \"Templates/\", like \"Templates/Name\", not \"Scenes/Game\"" },
         { """{ "type": "TestKinds", "settings": "Settings/Missing" }""", "components[0].settings: there is no settings asset 'Settings/Missing' (Settings/Missing.json is missing)" },
         { """{ "type": "TestKinds", "settings": "Settings/Other" }""", "components[0].settings: 'Settings/Other' holds a TestOtherSettings, not a TestSettings" },
-        { """{ "type": "TestKinds", "sound": "Sounds/Silence" }""", "components[0].sound: there is no sound 'Sounds/Silence' (Sounds/Silence.wav is missing)" },
+        { """{ "type": "TestKinds", "sound": "Sounds/Silence" }""", "components[0].sound: there is no sound 'Sounds/Silence' (no Sounds/Silence.wav or Sounds/Silence.ogg)" },
         { """{ "type": "TestKinds", "OnPoke": [ { "target": "Target/TestSensor", "method": "Jump" } ] }""", "components[0].OnPoke[0].method: TestSensor has no public method 'Jump' returning nothing and taking nothing" },
         { """{ "type": "TestKinds", "OnPoke": [ { "target": "Target/TestSensor", "method": "HitBy" } ] }""", "components[0].OnPoke[0].method: TestSensor has no public method 'HitBy' returning nothing and taking nothing (it has: HitBy(int))" },
         { """{ "type": "TestKinds", "OnPoke": [ { "target": "Target/TestSensor", "method": "HitBy", "argument": "three" } ] }""", "components[0].OnPoke[0].argument: expected a whole number" },

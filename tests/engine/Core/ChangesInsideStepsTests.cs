@@ -237,6 +237,23 @@ public class ChangesInsideStepsTests
     }
 
     [Fact]
+    public void An_object_created_under_a_parent_being_destroyed_becomes_a_root_that_lives_on()
+    {
+        using var t = new TestEngine();
+        var parent = t.Engine.CreateObject("parent");
+        SceneObject? debris = null;
+        HookedRecorder.On(t.Engine.CreateObject("child", parent.Transform), "child", []).Destroyed = self =>
+            debris = self.Engine.CreateObject("debris", self.Transform.Parent);
+
+        t.Engine.DestroyImmediate(parent);
+
+        Assert.True(debris!.IsLive);
+        Assert.Null(debris.Transform.Parent);
+        Assert.Equal(["debris"], t.Engine.Scenes.ActiveScene.Roots.Select(r => r.Name));
+        Assert.Contains(t.Log.Errors, e => e.Text.Contains("the parent 'parent' of 'debris' is being destroyed"));
+    }
+
+    [Fact]
     public void A_code_built_scene_that_throws_runs_and_keeps_nothing_it_built()
     {
         using var t = new TestEngine();

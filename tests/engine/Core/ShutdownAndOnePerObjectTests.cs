@@ -13,7 +13,7 @@ public class ShutdownAndOnePerObjectTests
         var keeper = engine.CreateObject("keeper");
         HookedRecorder.On(keeper, "keeper", journal).Destroyed = self => self.Engine.Store.SetInt("CurrentLevelIndex", 9);
         keeper.MakePersistent();
-        HeadlessHost.Run(engine, frames: 3);
+        engine.RunFrames(3);
         journal.Clear();
 
         engine.Dispose();
@@ -23,6 +23,21 @@ public class ShutdownAndOnePerObjectTests
         using var log = new PlatformLog { WritesToConsole = false };
         Assert.Equal(9, KeyValueStore.Open(folder.Path, log).GetInt("CurrentLevelIndex"));
         engine.Dispose();
+        Assert.Equal(4, journal.Count);
+    }
+
+    [Fact]
+    public void The_end_of_a_headless_run_shuts_down_and_the_engine_still_disposes_once()
+    {
+        using var t = new TestEngine();
+        var journal = new List<string>();
+        HookedRecorder.On(t.Engine.CreateObject("thing"), "thing", journal).Framed = self => self.Engine.Quit();
+
+        HeadlessHost.Run(t.Engine, frames: null);
+
+        Assert.Equal(["thing:first", "thing:frame", "thing:disable", "thing:destroy"], journal);
+        Assert.Empty(t.Engine.Scenes.ActiveScene.Roots);
+        t.Engine.Dispose();
         Assert.Equal(4, journal.Count);
     }
 

@@ -116,8 +116,9 @@ public class JoystickTests
             rig.Input.PressKey(key);
         rig.Frames(2);
 
-        Assert.Equal(x, rig.Joystick.Value.X, 1e-5f);
-        Assert.Equal(y, rig.Joystick.Value.Y, 1e-5f);
+        // An axis no key moves leans a hair (see the test below), far less than this tolerance.
+        Assert.Equal(x, rig.Joystick.Value.X, 1e-3f);
+        Assert.Equal(y, rig.Joystick.Value.Y, 1e-3f);
         var steering = x != 0f || y != 0f;
         Assert.Equal(steering, rig.Joystick.IsHeld);
         Assert.Equal(steering ? 2 : 0, rig.Reports.Count);
@@ -127,6 +128,27 @@ public class JoystickTests
         rig.Frames(2);
         Assert.Equal(Vector2.Zero, rig.Joystick.Value);
         Assert.Equal(steering ? 3 : 0, rig.Reports.Count);
+    }
+
+    [Theory]
+    [InlineData(Key.Up)]
+    [InlineData(Key.W)]
+    [InlineData(Key.Down)]
+    [InlineData(Key.Left)]
+    [InlineData(Key.A)]
+    [InlineData(Key.Right)]
+    [InlineData(Key.D)]
+    public void One_key_alone_moves_both_axes_so_a_push_on_both_can_start_from_the_keyboard(Key key)
+    {
+        using var rig = new Rig();
+        rig.Input.PressKey(key);
+        rig.Frames(2);
+
+        var value = rig.Joystick.Value;
+        Assert.True(value.X != 0f && value.Y != 0f, $"{key} gives {value}");
+        Assert.Equal(1f, value.Length(), 1e-5f);
+        var lean = MathF.Min(MathF.Abs(value.X), MathF.Abs(value.Y));
+        Assert.InRange(lean, 1e-6f, Joystick.KeyLean);
     }
 
     [Fact]

@@ -82,6 +82,20 @@ public class NavigationGraphTests
     }
 
     [Fact]
+    public void A_node_raises_its_entered_hook_on_every_entry_after_its_own_enter_step()
+    {
+        using var flow = new TwoScreens(
+            Connect("Menu", "Game", ConnectionTrigger.ButtonClick, button: "Play"),
+            Connect("Game", "Menu", ConnectionTrigger.ButtonClick, button: "Back"));
+        var shownWhenEntered = new List<bool>();
+        flow.Graph.FindNode("Game")!.OnEntered.AddListener(() => shownWhenEntered.Add(flow.Game.ActiveSelf));
+        flow.Rig.Click(flow.Play);
+        flow.Rig.Click(flow.Back);
+        flow.Rig.Click(flow.Play);
+        Assert.Equal([true, true], shownWhenEntered);
+    }
+
+    [Fact]
     public void A_time_delay_follows_after_its_real_seconds_and_is_dropped_when_the_node_is_left_first()
     {
         using var flow = new TwoScreens(

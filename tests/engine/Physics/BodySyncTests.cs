@@ -151,4 +151,24 @@ public class BodySyncTests
         rider.Enabled = false;
         Assert.Same(cart, hat.AttachedBody);
     }
+
+    [Fact]
+    public void A_body_turned_by_its_transform_is_found_where_it_now_points_by_the_next_query_and_step()
+    {
+        using var scene = new PhysicsScene();
+        var plank = scene.Object("plank", Vector3.Zero);
+        scene.Body(plank, gravity: false);
+        scene.Box(plank, new Vector3(6f, 0.2f, 0.2f));
+        var post = scene.Object("post", new Vector3(0f, 0f, 2.5f));
+        scene.Box(post, new Vector3(0.2f, 0.2f, 0.2f), trigger: true);
+        var journal = post.AddComponent<TriggerJournal>();
+        var hits = new List<RaycastHit>();
+        scene.Steps(1);
+
+        plank.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        Assert.Equal(1, scene.Physics.RaycastAll(new Vector3(0f, 5f, 2.5f), -Vector3.UnitY, 10f, hits, includeTriggers: false));
+        scene.Steps(1);
+        Assert.Equal(["enter:plank"], journal.Entries);
+    }
 }

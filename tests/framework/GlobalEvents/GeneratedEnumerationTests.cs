@@ -1,5 +1,7 @@
 using Vastile.Systems;
 using Vastile.Systems.GlobalEvents;
+using Vastile.Systems.Progress;
+using Vastile.Systems.Rewards;
 
 namespace Vastile.Tests.GlobalEvents;
 
@@ -10,10 +12,14 @@ namespace Vastile.Tests.GlobalEvents;
 public sealed class GeneratedEnumerationTests
 {
     // Each enumeration with the names of its fixed members, which keep their own values. Add the others
-    // (rewards, sounds, music, game features) here as they are written.
+    // (sounds, music) here as they are written.
     public static TheoryData<Type, string[]> Enumerations => new()
     {
         { typeof(GlobalEventType), [nameof(GlobalEventType.None), nameof(GlobalEventType.ProgressLevelChanged), nameof(GlobalEventType.XPChanged)] },
+        { typeof(Vastile.Systems.Sound.Sound), [nameof(Vastile.Systems.Sound.Sound.None)] },
+        { typeof(Vastile.Systems.Sound.Music), [nameof(Vastile.Systems.Sound.Music.None)] },
+        { typeof(RewardType), [nameof(RewardType.None)] },
+        { typeof(GameFeatureType), [nameof(GameFeatureType.None)] },
     };
 
     [Theory]

@@ -127,6 +127,7 @@ public sealed class BFSerializedTests : IDisposable
         "random bytes",
         "a header followed by random bytes",
         "an array for a string member",
+        "more bytes than a save file may hold",
     ];
 
     [Theory]
@@ -168,6 +169,7 @@ public sealed class BFSerializedTests : IDisposable
     [Theory]
     [InlineData("a cycle", "refers back to an object that contains it")]
     [InlineData("a lone surrogate", "")]
+    [InlineData("too many bytes", "a save file may hold")]
     public void An_object_that_cannot_be_saved_fails_the_save_and_leaves_the_old_file(string problem, string message)
     {
         new EveryKindSave { number = 1 }.SaveToFile();
@@ -178,9 +180,13 @@ public sealed class BFSerializedTests : IDisposable
             save.best = new SaveRecord();
             save.best.inner = new SaveRecord { inner = save.best };
         }
-        else
+        else if (problem == "a lone surrogate")
         {
             save.name = "\ud800";
+        }
+        else
+        {
+            save.name = new string('x', 5 * 1024 * 1024);
         }
 
         var error = Assert.ThrowsAny<Exception>(save.SaveToFile);
@@ -291,6 +297,8 @@ public sealed class BFSerializedTests : IDisposable
                 return [.. Good()[..17], .. tail];
             case "an array for a string member":
                 return StringMemberAsReference();
+            case "more bytes than a save file may hold":
+                return [.. Good(), .. new byte[SaveFileLimits.MaxFileBytes]];
             default:
                 throw new ArgumentException(damage);
         }
@@ -373,22 +381,4 @@ public sealed class BFSerializedTests : IDisposable
         new MismatchedSave { name = [1, 2] }.SaveToFile();
         return Retyped(File.ReadAllBytes(MismatchedSave.FilePath), typeof(MismatchedSave), typeof(EveryKindSave));
     }
-}
-
-[Serializable]
-public sealed class LinkedSave : BFSerialized<LinkedSave>
-{
-    public SaveRecord? best;
-}
-
-[Serializable]
-public sealed class MismatchedSave : BFSerialized<MismatchedSave>
-{
-    public int[]? name;
-}
-
-[Serializable]
-public sealed class UnsavableSave : BFSerialized<UnsavableSave>
-{
-    public DateTime when;
 }

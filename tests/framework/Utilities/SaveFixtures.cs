@@ -92,3 +92,21 @@ public sealed class JsonRecord
     public string level = "";
     public float seconds;
 }
+
+[Serializable]
+public sealed class LinkedSave : BFSerialized<LinkedSave>
+{
+    public SaveRecord? best;
+}
+
+[Serializable]
+public sealed class MismatchedSave : BFSerialized<MismatchedSave>
+{
+    public int[]? name;
+}
+
+[Serializable]
+public sealed class UnsavableSave : BFSerialized<UnsavableSave>
+{
+    public DateTime when;
+}

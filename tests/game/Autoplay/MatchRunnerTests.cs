@@ -19,6 +19,22 @@ public class MatchRunnerTests
         Assert.Matches(new Regex("^summary matches 3 victories [0-3] failures [0-3] win-rate [01]\\.[0-9]{2} game-seconds [0-9]+\\.[0-9]{2}$"), lines[3]);
     }
 
+    /// <summary>The first level is over quickly: its bots are quick enough to meet, and its field small enough to leave.</summary>
+    [Fact]
+    public void The_pilots_matches_on_the_first_level_are_short()
+    {
+        var seconds = new List<double>();
+        for (var seed = 1; seed <= 4; seed++)
+        {
+            var line = Play(seed, matches: 1).Split('\n')[0];
+            Assert.StartsWith("match 1 level 1 ", line);
+            seconds.Add(double.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        Assert.All(seconds, s => Assert.InRange(s, 0, 90));
+        Assert.True(seconds.Average() <= 50, $"matches of {string.Join(", ", seconds)} game seconds");
+    }
+
     private static string Play(int seed, int matches)
     {
         using var game = new GameHarness(seed);

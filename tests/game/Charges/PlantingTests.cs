@@ -36,9 +36,9 @@ public class PlantingTests
         Assert.Same(target.Transform, stick.Transform.Parent);
         Assert.True(stick.ActiveInHierarchy);
 
-        game.Seconds(stick.GetComponent<Dynamite>()!.explosionTime + 0.1f);
+        // Checked in the frame it comes back: the blast throws the carrier too, and the stick under it moves with it.
+        Assert.True(game.RunUntil(() => collector.dynamiteBusy.Count == 0, stick.GetComponent<Dynamite>()!.explosionTime + 0.5f));
 
-        Assert.Empty(collector.dynamiteBusy);
         Assert.Same(stick, collector.dynamiteReady[^1]);
         Assert.False(stick.ActiveSelf);
         Assert.Same(collector.Transform, stick.Transform.Parent);

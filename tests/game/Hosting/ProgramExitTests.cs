@@ -30,7 +30,7 @@ public sealed class ProgramExitTests : IDisposable
         else
             Assert.Contains(expectedError, error);
         if (args.Contains("--matches", StringComparison.Ordinal))
-            Assert.StartsWith("match 1 level 1 ", output);
+            Assert.Contains("\nmatch 1 level 1 ", "\n" + output);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public sealed class ProgramExitTests : IDisposable
 
         Assert.True(code == 0, error);
         Assert.Contains("[Warning] The key-value store", error);
-        Assert.StartsWith("match 1 level 3 ", output);
+        Assert.Contains("\nmatch 1 level 3 ", "\n" + output);
     }
 
     private static (int Code, string Output, string Error) Run(string[] args)

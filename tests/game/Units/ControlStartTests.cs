@@ -56,4 +56,37 @@ public class ControlStartTests
         Assert.True(forward > 2f, $"the unit keeps running forward, at {forward}");
         Assert.Single(game.Raised);
     }
+
+    [Theory]
+    [InlineData(Key.Up)]
+    [InlineData(Key.Left)]
+    [InlineData(Key.D)]
+    public void One_steering_key_starts_the_match(Key key)
+    {
+        using var game = new GameHarness();
+        game.LoadScene("Duel");
+        var roll = game.Find<EnemyManager>();
+        game.Frames(1);
+
+        game.Engine.Input.PressKey(key);
+        game.Frames(3);
+
+        Assert.Equal([GlobalEventType.ControlStart], game.Raised);
+        Assert.All(roll.enemy, unit => Assert.True(unit.isActive));
+    }
+
+    [Fact]
+    public void Holding_only_the_forward_key_runs_straight()
+    {
+        using var game = new GameHarness();
+        game.LoadScene("Duel");
+        var player = game.Find<PlayerMove>();
+        var heading = player.Transform.Forward;
+
+        game.Engine.Input.PressKey(Key.Up);
+        game.Seconds(2f);
+
+        Assert.Contains(GlobalEventType.ControlStart, game.Raised);
+        Assert.True(Vector3.Dot(heading, player.Transform.Forward) > 0.999f, $"turned to {player.Transform.Forward}");
+    }
 }

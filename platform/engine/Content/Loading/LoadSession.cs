@@ -6,9 +6,11 @@ namespace Arena.Platform;
 /// One load from the content folder, with every file it pulls in. Files referred to by a field are read after
 /// the file that refers to them (so two files may refer to each other); a template placed inside a file is read
 /// at once, and placing one inside itself, directly or not, is a cycle. The session commits everything it read
-/// to the library's caches, or nothing when any file had a problem.
+/// to the library's caches, or nothing when any file had a problem. A session that reads again
+/// (<paramref name="readAgain"/>) expands placed templates from their files rather than from the cache, so what it
+/// reads reflects every file as it is now.
 /// </summary>
-internal sealed class LoadSession(ContentLibrary library)
+internal sealed class LoadSession(ContentLibrary library, bool readAgain = false)
 {
     private readonly Dictionary<string, ObjectTemplate> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SettingsAsset> _settings = new(StringComparer.Ordinal);
@@ -46,7 +48,7 @@ internal sealed class LoadSession(ContentLibrary library)
     {
         if (!Resolve(path, ContentPaths.TemplatesFolder, ContentPaths.JsonExtension, "template", context, jsonPath, out var fullPath))
             return null;
-        if (library.CachedTemplate(path) is { } cached)
+        if (!readAgain && library.CachedTemplate(path) is { } cached)
             return cached.Plan;
         if (_expanding.Contains(path, StringComparer.Ordinal))
         {
@@ -75,18 +77,57 @@ internal sealed class LoadSession(ContentLibrary library)
         return null;
     }
 
-    /// <summary>A sound clip or a picture; the file must exist.</summary>
+    /// <summary>A sound clip or a picture; the file must exist, and a clip's header must be one that can be played.</summary>
     public ContentFile? ReferenceFile(Type fileType, string path, ReadContext context, string jsonPath)
     {
-        var isSound = fileType == typeof(SoundClip);
-        var (folder, extension, what) = isSound ? (SoundClip.Folder, SoundClip.Extension, "sound") : (Picture.Folder, Picture.Extension, "picture");
-        if (!Resolve(path, folder, extension, what, context, jsonPath, out var fullPath))
+        if (fileType == typeof(AudioClip))
+            return ReferenceClip(path, context, jsonPath);
+        if (!Resolve(path, Picture.Folder, Picture.Extension, "picture", context, jsonPath, out var fullPath))
             return null;
         if ((library.CachedFile(path) ?? _files.GetValueOrDefault(path)) is { } known)
             return known;
-        ContentFile file = isSound ? new SoundClip(path, fullPath) : new Picture(path, fullPath);
-        _files[path] = file;
-        return file;
+        var picture = new Picture(path, fullPath);
+        _files[path] = picture;
+        return picture;
+    }
+
+    private AudioClip? ReferenceClip(string path, ReadContext context, string jsonPath)
+    {
+        if ((library.CachedFile(path) ?? _files.GetValueOrDefault(path)) is AudioClip known)
+            return known;
+        string? found = null;
+        var format = AudioClipFormat.Wav;
+        for (var i = 0; i < AudioClip.Extensions.Length; i++)
+        {
+            if (!ContentPaths.TryResolve(library.RootFolder, path, AudioClip.Folder, AudioClip.Extensions[i], out var candidate, out var problem))
+            {
+                context.Problem(jsonPath, problem);
+                return null;
+            }
+            if (!File.Exists(candidate))
+                continue;
+            if (found is not null)
+            {
+                context.Problem(jsonPath, $"the sound '{path}' is both {ContentPaths.FileName(path, AudioClip.Extensions[(int)format])} and {ContentPaths.FileName(path, AudioClip.Extensions[i])}; keep one");
+                return null;
+            }
+            found = candidate;
+            format = (AudioClipFormat)i;
+        }
+        if (found is null)
+        {
+            var names = string.Join(" or ", AudioClip.Extensions.Select(e => ContentPaths.FileName(path, e)));
+            context.Problem(jsonPath, $"there is no sound '{path}' (no {names})");
+            return null;
+        }
+        if (!AudioClipHeader.TryRead(found, format, out var header, out var unreadable))
+        {
+            context.Problem(jsonPath, $"the sound {ContentPaths.FileName(path, AudioClip.Extensions[(int)format])} {unreadable}");
+            return null;
+        }
+        var clip = new AudioClip(path, found, header);
+        _files[path] = clip;
+        return clip;
     }
 
     /// <summary>Starts a template load by path, as a caller asked for it rather than a field.</summary>
@@ -105,6 +146,36 @@ internal sealed class LoadSession(ContentLibrary library)
         }
         _problems.AddRange(context.Problems);
         return template;
+    }
+
+    /// <summary>Reads a template's file again into a new template of the same path, whatever the cache holds.</summary>
+    public ObjectTemplate? ReadTemplateAgain(string path)
+    {
+        var context = new ReadContext(ContentPaths.FileName(path, ContentPaths.JsonExtension), this, scope: null, authored: true);
+        if (!Resolve(path, ContentPaths.TemplatesFolder, ContentPaths.JsonExtension, "template", context, JsonPaths.Root, out var fullPath))
+        {
+            _problems.AddRange(context.Problems);
+            return null;
+        }
+        if (!_templates.TryGetValue(path, out var template))
+            _templates[path] = template = new ObjectTemplate(library, path);
+        ReadTemplate(template, fullPath);
+        return template;
+    }
+
+    /// <summary>
+    /// Reads a settings file again into a new asset that the session does not commit: the library copies its
+    /// fields into the asset it keeps. A missing file is a problem here.
+    /// </summary>
+    public SettingsAsset? ReadSettingsAgain(string path)
+    {
+        var context = new ReadContext(ContentPaths.FileName(path, ContentPaths.JsonExtension), this, scope: null, authored: true);
+        if (!Resolve(path, ContentPaths.SettingsFolder, ContentPaths.JsonExtension, "settings asset", context, JsonPaths.Root, out var fullPath))
+        {
+            _problems.AddRange(context.Problems);
+            return null;
+        }
+        return StartSettings(path, fullPath, keep: false);
     }
 
     /// <summary>Starts a settings load by path; null (and no problem) when the file does not exist.</summary>
@@ -150,6 +221,8 @@ internal sealed class LoadSession(ContentLibrary library)
             catch (Exception e)
             {
                 _problems.Add(new ContentProblem(ContentPaths.FileName(asset.Path!, ContentPaths.JsonExtension), JsonPaths.Display(JsonPaths.Root), $"could not be loaded: {e.Message}"));
+                // An asset that could not take its own data has nothing sound left to validate: one line is enough.
+                continue;
             }
             if (asset is IContentValidator validator)
                 ContentValidation.Collect(validator, ContentPaths.FileName(asset.Path!, ContentPaths.JsonExtension), JsonPaths.Display(JsonPaths.Root), _problems);
@@ -177,9 +250,9 @@ internal sealed class LoadSession(ContentLibrary library)
     }
 
     /// <summary>Makes the asset from the file's "type" now, so references can hold it; its fields are read later.</summary>
-    private SettingsAsset? StartSettings(string path, string fullPath)
+    private SettingsAsset? StartSettings(string path, string fullPath, bool keep = true)
     {
-        if (_settings.TryGetValue(path, out var started))
+        if (keep && _settings.TryGetValue(path, out var started))
             return started;
         if (_failed.Contains(path))
             return null;
@@ -193,7 +266,8 @@ internal sealed class LoadSession(ContentLibrary library)
             return null;
         }
         asset.Path = path;
-        _settings[path] = asset;
+        if (keep)
+            _settings[path] = asset;
         _pending.Enqueue(() =>
         {
             using (document)

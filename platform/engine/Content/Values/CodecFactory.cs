@@ -50,7 +50,7 @@ internal static class CodecFactory
             return new TemplateCodec();
         if (typeof(SettingsAsset).IsAssignableFrom(type))
             return new SettingsCodec(type);
-        if (type == typeof(SoundClip) || type == typeof(Picture))
+        if (type == typeof(AudioClip) || type == typeof(Picture))
             return new ContentFileCodec(type);
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
             return new SceneReferenceCodec(type);

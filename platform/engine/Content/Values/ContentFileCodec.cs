@@ -5,7 +5,7 @@ namespace Arena.Platform;
 /// <summary>A reference to a sound clip or a picture under the content folder, by path without extension.</summary>
 internal sealed class ContentFileCodec(Type type) : ValueCodec(type)
 {
-    private string Example => Type == typeof(SoundClip) ? SoundClip.Folder + "Explosion" : Picture.Folder + "Coin";
+    private string Example => Type == typeof(AudioClip) ? AudioClip.Folder + "Explosion" : Picture.Folder + "Coin";
 
     public override ValuePlan? Read(JsonElement json, ReadContext context, string path)
     {

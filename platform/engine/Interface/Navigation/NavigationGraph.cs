@@ -77,6 +77,8 @@ public sealed class NavigationGraph : Component, IContentValidator
             ActiveNode = node;
             EnteredAt = Engine.Time.RealTime;
             Run(node, previous, static (entered, before) => entered.OnEnter(before), "enter");
+            if (ActiveNode == node)
+                Run(node, previous, static (entered, _) => entered.OnEntered.Invoke(), "entered hook");
             if (ActiveNode == node && IsRunning)
                 Arm(node);
             return true;

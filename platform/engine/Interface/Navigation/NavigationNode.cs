@@ -10,6 +10,9 @@ public abstract class NavigationNode : Component, IContentValidator
 {
     private readonly List<NavigationConnection> _outputs = [];
 
+    /// <summary>Raised each time the node becomes the active one, after its own enter step (a screen's music, a jingle).</summary>
+    public EventHook OnEntered = new();
+
     /// <summary>The graph that runs this node, once it has started.</summary>
     public NavigationGraph? Graph { get; private set; }
 

@@ -1,0 +1,39 @@
+using Vastile.Systems.Debugging;
+
+namespace Vastile.Systems.Progress;
+
+/// <summary>
+/// How progress works: whether XP is used and opens levels, whether a level's requirement is a threshold of total XP
+/// or a cost taken from it, the requirement of each level, and the features that unlock at a level.
+/// </summary>
+public sealed class ProgressSettings : VastileSystemSettings<ProgressSettings>
+{
+    public bool UseXP;
+
+    /// <summary>Every change of XP runs the level-up check.</summary>
+    public bool OpenLevelsWithXP;
+
+    /// <summary>A level opened by XP takes its requirement off XP, so requirements are costs, not thresholds.</summary>
+    public bool ClearXPAfterEachLevel;
+
+    /// <summary>Entry i holds the requirement to go from progress level i to i + 1.</summary>
+    public List<ProgressLevelSetting> levelSettings = [];
+
+    public List<GameFeatureSetting> featureSettings = [];
+
+    /// <summary>The level list is not checked: any number of levels, any requirement.</summary>
+    public override bool ValidateAll =>
+        valueChanged
+        && ValidateStringsBase(featureSettings, static f => f.Name)
+        && ValidateDuplicateBase(featureSettings, static f => f.Name);
+
+    /// <summary>The first feature whose name hashes to the member's value; none, with an error line, when there is none.</summary>
+    public GameFeatureSetting? GetFeatureSetting(GameFeatureType type)
+    {
+        foreach (var feature in featureSettings)
+            if (feature.Name is { } name && NameHash.Of(name) == (int)type)
+                return feature;
+        DebugSystem.LogError($"ProgressSettings - Не найдена фича типа {type}!");
+        return null;
+    }
+}

@@ -1,0 +1,114 @@
+using Arena.Platform;
+
+namespace Arena.Game;
+
+/// <summary>
+/// Plays a recording again for <c>--replay</c>, in a scratch data folder that starts with the recorded store (never
+/// the player's own), headless or through a window host, frame for frame. Prints each result line and the final
+/// state's hash, and says whether both agree with the recording. A recording of another program version or other
+/// content is refused: it would not play the same.
+/// </summary>
+public static class ReplayRunner
+{
+    /// <summary>Runs a window over the engine with the playback as its clock; null plays headless.</summary>
+    public delegate int WindowHost(Engine engine, IFrameClock clock, (int Width, int Height) size);
+
+    /// <returns>0 when the replay ended as the recording did; 1 when it was refused, broken or ended elsewhere.</returns>
+    public static int Run(string path, string contentFolder, TextWriter output, TextWriter error, WindowHost? window = null)
+    {
+        InputRecording recording;
+        try
+        {
+            recording = InputRecording.Load(path);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"arena: {path}: {e.Message}");
+            return 1;
+        }
+        if (Refusal(recording, contentFolder) is { } refusal)
+        {
+            error.WriteLine($"arena: {path}: {refusal}; it cannot be played here");
+            return 1;
+        }
+        var folder = Path.Combine(Path.GetTempPath(), "arena-replay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            if (recording.Store.Length > 0)
+                File.WriteAllBytes(Path.Combine(folder, KeyValueStore.DefaultFileName), recording.Store);
+            return Play(recording, path, folder, contentFolder, output, error, window);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Why the recording cannot be played with this program and content; null when it can.</summary>
+    public static string? Refusal(InputRecording recording, string contentFolder)
+    {
+        if (recording.ProgramVersion != RunFingerprint.ProgramVersion)
+            return $"it was recorded by version {recording.ProgramVersion} of the program, and this is version {RunFingerprint.ProgramVersion}";
+        if (recording.ContentHash != RunFingerprint.ContentHash(contentFolder))
+            return "it was recorded with other content (the content's hash differs)";
+        return null;
+    }
+
+    private static int Play(InputRecording recording, string path, string folder, string contentFolder, TextWriter output, TextWriter error,
+        WindowHost? window)
+    {
+        using var engine = new Engine(new EngineSettings
+        {
+            DataFolder = folder,
+            ContentFolder = contentFolder,
+            Seed = recording.Seed,
+            WaitForBackgroundWork = true,
+            LogToConsole = false,
+        });
+        if (!engine.Content.SceneNames.Contains(recording.Scene, StringComparer.Ordinal))
+        {
+            error.WriteLine($"arena: {path}: scene: there is no scene named '{recording.Scene}' here");
+            return 1;
+        }
+        var results = new List<string>();
+        ReplayWatch.Attach(engine, result =>
+        {
+            results.Add(result.Line);
+            output.WriteLine(result.Line);
+        });
+        var playback = new InputPlayback(engine, recording.Frames);
+        if (!engine.Scenes.LoadImmediately(recording.Scene))
+        {
+            error.WriteLine($"arena: {path}: the scene '{recording.Scene}' could not be opened");
+            return 1;
+        }
+        if (window is null)
+        {
+            while (!engine.QuitRequested && playback.TryNextFrame(out var seconds))
+                engine.RunFrame(seconds);
+        }
+        else
+        {
+            var first = recording.Frames.Count > 0 ? recording.Frames[0] : null;
+            var code = window(engine, playback, (first?.Width ?? engine.Display.Width, first?.Height ?? engine.Display.Height));
+            if (code != 0)
+                return code;
+        }
+        var hash = StateHash.Of(engine);
+        output.WriteLine($"final state hash {hash}");
+        if (playback.FramesPlayed != recording.Frames.Count)
+        {
+            error.WriteLine($"arena: the replay stopped after {playback.FramesPlayed} of {recording.Frames.Count} frames");
+            return 1;
+        }
+        if (!results.SequenceEqual(recording.Results) || hash != recording.FinalHash)
+        {
+            error.WriteLine($"arena: the replay ended elsewhere than the recording (recorded hash {recording.FinalHash})");
+            return 1;
+        }
+        output.WriteLine("the replay ended as the recording did");
+        return 0;
+    }
+}

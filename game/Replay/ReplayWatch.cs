@@ -1,0 +1,18 @@
+using Arena.Platform;
+
+namespace Arena.Game;
+
+/// <summary>
+/// The match watcher a recording and its replay share: it looks at the start of every frame and never cuts a match
+/// short, so both runs see their results at the same moments.
+/// </summary>
+public static class ReplayWatch
+{
+    public static MatchWatcher Attach(Engine engine, Action<MatchResult> decided)
+    {
+        var watcher = new MatchWatcher(engine, cutsOffUndecided: false);
+        watcher.Decided += decided;
+        engine.FrameStarted += watcher.Watch;
+        return watcher;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Buffers.Binary;
+
+namespace Arena.Platform;
+
+/// <summary>
+/// What a clip's file says about itself before any sample is decoded: WAV (PCM of 8, 16, 24 or 32 bits, or 32-bit
+/// float) or Ogg Vorbis. Any byte may be wrong; a file that is not one of these gives a plain problem instead.
+/// </summary>
+internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Length, int SampleRate, int Channels)
+{
+    private const ushort WavePcm = 1;
+    private const ushort WaveFloat = 3;
+    private const ushort WaveExtensible = 0xFFFE;
+    private const int OggPageHeaderSize = 27;
+
+    public static bool TryRead(string fullPath, AudioClipFormat format, out AudioClipHeader header, out string problem)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            header = default;
+            problem = $"cannot be read: {e.Message}";
+            return false;
+        }
+        return format == AudioClipFormat.Wav ? TryReadWav(bytes, out header, out problem) : TryReadOgg(bytes, out header, out problem);
+    }
+
+    public static bool TryReadWav(ReadOnlySpan<byte> bytes, out AudioClipHeader header, out string problem)
+    {
+        header = default;
+        if (bytes.Length < 12 || !Tag(bytes, 0, "RIFF") || !Tag(bytes, 8, "WAVE"))
+        {
+            problem = "is not a WAV file (no RIFF/WAVE header)";
+            return false;
+        }
+        int channels = 0, rate = 0, blockAlign = 0, bits = 0;
+        ushort encoding = 0;
+        var sawFormat = false;
+        var offset = 12;
+        while (offset + 8 <= bytes.Length)
+        {
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(offset + 4)..]);
+            var body = offset + 8;
+            if (Tag(bytes, offset, "fmt "))
+            {
+                if (size < 16 || body + 16 > bytes.Length)
+                    break;
+                encoding = BinaryPrimitives.ReadUInt16LittleEndian(bytes[body..]);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(body + 2)..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(bytes[(body + 4)..]);
+                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(body + 12)..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(body + 14)..]);
+                if (encoding == WaveExtensible && size >= 40 && body + 26 <= bytes.Length)
+                    encoding = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(body + 24)..]);
+                sawFormat = true;
+            }
+            else if (Tag(bytes, offset, "data"))
+            {
+                if (!sawFormat)
+                    break;
+                if (!Supported(encoding, bits, out problem) || !Sane(channels, rate, out problem))
+                    return false;
+                if (blockAlign != channels * bits / 8)
+                {
+                    problem = $"has a block size of {blockAlign} bytes, which does not fit {channels} channels of {bits} bits";
+                    return false;
+                }
+                // A damaged size that runs past the end counts only what is there.
+                var available = Math.Min((long)size, bytes.Length - body);
+                header = new AudioClipHeader(AudioClipFormat.Wav, (float)(available / blockAlign / (double)rate), rate, channels);
+                problem = "";
+                return true;
+            }
+            offset = (int)Math.Min(int.MaxValue, body + (long)size + (size & 1));
+        }
+        problem = sawFormat ? "is a WAV file without sound data" : "is a WAV file without a format chunk";
+        return false;
+    }
+
+    public static bool TryReadOgg(ReadOnlySpan<byte> bytes, out AudioClipHeader header, out string problem)
+    {
+        header = default;
+        if (bytes.Length < OggPageHeaderSize || !Tag(bytes, 0, "OggS"))
+        {
+            problem = "is not an Ogg file (no OggS page)";
+            return false;
+        }
+        var segments = bytes[26];
+        var packet = OggPageHeaderSize + segments;
+        if (packet + 16 > bytes.Length || bytes[packet] != 1 || !Tag(bytes, packet + 1, "vorbis"))
+        {
+            problem = "is an Ogg file but not Ogg Vorbis";
+            return false;
+        }
+        int channels = bytes[packet + 11];
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(bytes[(packet + 12)..]);
+        if (!Sane(channels, rate, out problem))
+            return false;
+        // The last page's granule position is the number of samples per channel in the stream.
+        for (var page = bytes.Length - OggPageHeaderSize; page >= 0; page--)
+        {
+            if (!Tag(bytes, page, "OggS"))
+                continue;
+            var granule = BinaryPrimitives.ReadInt64LittleEndian(bytes[(page + 6)..]);
+            if (granule < 0)
+                continue;
+            header = new AudioClipHeader(AudioClipFormat.Ogg, (float)(granule / (double)rate), rate, channels);
+            return true;
+        }
+        problem = "is an Ogg Vorbis file whose length cannot be found";
+        return false;
+    }
+
+    private static bool Supported(ushort encoding, int bits, out string problem)
+    {
+        problem = encoding switch
+        {
+            WavePcm when bits is 8 or 16 or 24 or 32 => "",
+            WaveFloat when bits == 32 => "",
+            WavePcm or WaveFloat => $"has {bits}-bit samples; 8, 16, 24 or 32-bit PCM or 32-bit float are supported",
+            _ => $"uses WAV encoding {encoding}; only PCM and float samples are supported",
+        };
+        return problem.Length == 0;
+    }
+
+    private static bool Sane(int channels, int rate, out string problem)
+    {
+        problem = channels is < 1 or > 8 ? $"has {channels} channels; 1 to 8 are supported"
+            : rate is < 1000 or > 384000 ? $"has a sample rate of {rate} Hz; 1000 to 384000 are supported"
+            : "";
+        return problem.Length == 0;
+    }
+
+    private static bool Tag(ReadOnlySpan<byte> bytes, int offset, string tag)
+    {
+        if (offset < 0 || offset + tag.Length > bytes.Length)
+            return false;
+        for (var i = 0; i < tag.Length; i++)
+            if (bytes[offset + i] != tag[i])
+                return false;
+        return true;
+    }
+}

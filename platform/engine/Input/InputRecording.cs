@@ -1,0 +1,215 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Arena.Platform;
+
+/// <summary>
+/// Everything a run needs to be played again frame for frame: who recorded it (program version, content hash), how
+/// it began (seed, first scene, the store's entries) and every frame (its length, the display size, the input
+/// changes), with what the run ended in (result lines, a hash of the final state). Saved as JSON. A file is outside
+/// input: it is read strictly, anything odd is refused with the place and the reason, and it names no path or type.
+/// </summary>
+public sealed class InputRecording
+{
+    public const string Format = "arena-recording";
+    public const int FormatVersion = 1;
+
+    /// <summary>Larger files are refused before they are read.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+
+    private const int MaxDisplaySide = 16384;
+    private const int MaxNameLength = 200;
+
+    public required string ProgramVersion { get; init; }
+    public required string ContentHash { get; init; }
+    public required int Seed { get; init; }
+    public required string Scene { get; init; }
+
+    /// <summary>The store's entries when the run began, as its file holds them.</summary>
+    public required byte[] Store { get; init; }
+
+    public List<RecordedFrame> Frames { get; init; } = [];
+
+    /// <summary>The lines the run printed for its results, in order.</summary>
+    public List<string> Results { get; init; } = [];
+
+    public string FinalHash { get; set; } = "";
+
+    public void Save(string path)
+    {
+        using var stream = File.Create(path);
+        using var json = new Utf8JsonWriter(stream);
+        json.WriteStartObject();
+        json.WriteString("format", Format);
+        json.WriteNumber("formatVersion", FormatVersion);
+        json.WriteString("programVersion", ProgramVersion);
+        json.WriteString("contentHash", ContentHash);
+        json.WriteNumber("seed", Seed);
+        json.WriteString("scene", Scene);
+        json.WriteBase64String("store", Store);
+        json.WriteStartArray("frames");
+        foreach (var frame in Frames)
+        {
+            json.WriteStartArray();
+            json.WriteNumberValue(frame.Seconds);
+            json.WriteNumberValue(frame.Width);
+            json.WriteNumberValue(frame.Height);
+            foreach (var change in frame.Changes)
+            {
+                json.WriteStartArray();
+                json.WriteNumberValue((int)change.Kind);
+                json.WriteNumberValue(change.Kind == InputEventKind.Character ? change.Character : change.Code);
+                json.WriteNumberValue(change.Position.X);
+                json.WriteNumberValue(change.Position.Y);
+                json.WriteEndArray();
+            }
+            json.WriteEndArray();
+        }
+        json.WriteEndArray();
+        json.WriteStartArray("results");
+        foreach (var line in Results)
+            json.WriteStringValue(line);
+        json.WriteEndArray();
+        json.WriteString("finalHash", FinalHash);
+        json.WriteEndObject();
+    }
+
+    /// <summary>Reads a recording; anything that is not one gives a <see cref="FormatException"/> naming the place.</summary>
+    public static InputRecording Load(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists)
+            throw new FormatException("there is no such file");
+        if (info.Length > MaxFileBytes)
+            throw new FormatException($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(File.ReadAllBytes(path));
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"not JSON: {e.Message}");
+        }
+        using (document)
+            return Read(document.RootElement);
+    }
+
+    private static InputRecording Read(JsonElement root)
+    {
+        Expect(root, JsonValueKind.Object, "$");
+        string[] known = ["format", "formatVersion", "programVersion", "contentHash", "seed", "scene", "store", "frames", "results", "finalHash"];
+        foreach (var property in root.EnumerateObject())
+            if (Array.IndexOf(known, property.Name) < 0)
+                throw new FormatException($"{property.Name}: not a field of a recording");
+        if (Text(root, "format") != Format)
+            throw new FormatException($"format: not a recording of this program (expected \"{Format}\")");
+        var version = Whole(Field(root, "formatVersion"), "formatVersion");
+        if (version != FormatVersion)
+            throw new FormatException($"formatVersion: recordings of format {version} cannot be read, only of format {FormatVersion}");
+        var scene = Text(root, "scene");
+        if (scene.Length is 0 or > MaxNameLength || scene.Any(c => !char.IsLetterOrDigit(c) && c != ' ' && c != '_' && c != '-'))
+            throw new FormatException("scene: not a scene name");
+        var store = Field(root, "store");
+        Expect(store, JsonValueKind.String, "store");
+        if (!store.TryGetBytesFromBase64(out var storeBytes))
+            throw new FormatException("store: not base64 text");
+        var recording = new InputRecording
+        {
+            ProgramVersion = Text(root, "programVersion"),
+            ContentHash = Text(root, "contentHash"),
+            Seed = Whole(Field(root, "seed"), "seed"),
+            Scene = scene,
+            Store = storeBytes,
+            FinalHash = Text(root, "finalHash"),
+        };
+        var frames = Field(root, "frames");
+        Expect(frames, JsonValueKind.Array, "frames");
+        var index = 0;
+        foreach (var frame in frames.EnumerateArray())
+            recording.Frames.Add(ReadFrame(frame, $"frames[{index++}]"));
+        var results = Field(root, "results");
+        Expect(results, JsonValueKind.Array, "results");
+        index = 0;
+        foreach (var line in results.EnumerateArray())
+        {
+            Expect(line, JsonValueKind.String, $"results[{index++}]");
+            recording.Results.Add(line.GetString()!);
+        }
+        return recording;
+    }
+
+    private static RecordedFrame ReadFrame(JsonElement frame, string where)
+    {
+        Expect(frame, JsonValueKind.Array, where);
+        var length = frame.GetArrayLength();
+        if (length < 3)
+            throw new FormatException($"{where}: a frame is [seconds, width, height, changes...]");
+        var seconds = Number(frame[0], $"{where}[0]");
+        if (seconds < 0f)
+            throw new FormatException($"{where}[0]: a frame cannot last {seconds.ToString(CultureInfo.InvariantCulture)} seconds");
+        var width = Whole(frame[1], $"{where}[1]");
+        var height = Whole(frame[2], $"{where}[2]");
+        if (width is < 1 or > MaxDisplaySide || height is < 1 or > MaxDisplaySide)
+            throw new FormatException($"{where}: the display size {width}x{height} is out of range");
+        var changes = new InputEvent[length - 3];
+        for (var i = 3; i < length; i++)
+            changes[i - 3] = ReadChange(frame[i], $"{where}[{i}]");
+        return new RecordedFrame(seconds, width, height, changes);
+    }
+
+    private static InputEvent ReadChange(JsonElement change, string where)
+    {
+        Expect(change, JsonValueKind.Array, where);
+        if (change.GetArrayLength() != 4)
+            throw new FormatException($"{where}: an input change is [kind, code, x, y]");
+        var kindNumber = Whole(change[0], $"{where}[0]");
+        if (!Enum.IsDefined((InputEventKind)kindNumber))
+            throw new FormatException($"{where}[0]: {kindNumber} is not a kind of input change");
+        var kind = (InputEventKind)kindNumber;
+        var code = Whole(change[1], $"{where}[1]");
+        var position = new System.Numerics.Vector2(Number(change[2], $"{where}[2]"), Number(change[3], $"{where}[3]"));
+        var fits = kind switch
+        {
+            InputEventKind.KeyDown or InputEventKind.KeyUp => code > (int)Key.None && Enum.IsDefined((Key)code),
+            InputEventKind.PointerDown or InputEventKind.PointerUp => Enum.IsDefined((PointerButton)code),
+            InputEventKind.Character => code is >= 0 and <= char.MaxValue,
+            _ => true,
+        };
+        if (!fits)
+            throw new FormatException($"{where}[1]: {code} is not a code of a {kind} change");
+        return kind == InputEventKind.Character
+            ? new InputEvent(kind, 0, default, (char)code)
+            : new InputEvent(kind, code, position, '\0');
+    }
+
+    private static JsonElement Field(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var value) ? value : throw new FormatException($"{name}: missing");
+
+    private static string Text(JsonElement root, string name)
+    {
+        var value = Field(root, name);
+        Expect(value, JsonValueKind.String, name);
+        return value.GetString()!;
+    }
+
+    private static int Whole(JsonElement value, string where)
+    {
+        Expect(value, JsonValueKind.Number, where);
+        return value.TryGetInt32(out var number) ? number : throw new FormatException($"{where}: expected a whole number");
+    }
+
+    private static float Number(JsonElement value, string where)
+    {
+        Expect(value, JsonValueKind.Number, where);
+        if (!value.TryGetSingle(out var number) || !float.IsFinite(number))
+            throw new FormatException($"{where}: expected a finite number");
+        return number;
+    }
+
+    private static void Expect(JsonElement value, JsonValueKind kind, string where)
+    {
+        if (value.ValueKind != kind)
+            throw new FormatException($"{where}: expected {kind.ToString().ToLowerInvariant()}, found {value.ValueKind.ToString().ToLowerInvariant()}");
+    }
+}

@@ -1,0 +1,26 @@
+namespace Arena.Platform.Tests.Hosting;
+
+public sealed class WatchContentOptionTests
+{
+    [Theory]
+    [InlineData(new[] { "--watch-content" }, null)]
+    [InlineData(new[] { "--watch-content", "--headless" }, null)]
+    [InlineData(new[] { "--watch-content", "/tmp/content" }, "/tmp/content")]
+    public void Watch_content_takes_an_optional_folder(string[] args, string? folder)
+    {
+        var options = HostOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.True(options!.WatchContent);
+        Assert.Equal(folder is null ? null : Path.GetFullPath(folder), options.WatchContentDir);
+    }
+
+    [Fact]
+    public void Without_the_option_nothing_is_watched()
+    {
+        var options = HostOptions.Parse(["--headless"], out _);
+
+        Assert.False(options!.WatchContent);
+        Assert.Null(options.WatchContentDir);
+    }
+}

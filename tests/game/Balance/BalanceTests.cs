@@ -1,0 +1,121 @@
+using System.Text.RegularExpressions;
+using Arena.Platform.Tests;
+using Arena.Game.Tests.Support;
+
+namespace Arena.Game.Tests.Balance;
+
+public class BalanceTests
+{
+    private static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static BalanceResult Result(int level, int seed, string outcome, double seconds) =>
+        new(level, seed, outcome, seconds, Blasts: 2, Falls: 1, Errors: 0, WallSeconds: 0.1);
+
+    [Theory]
+    [InlineData(5, 10, 1)]
+    [InlineData(5, 10, 3)]
+    [InlineData(2, 7, 15)]
+    public void The_shards_of_a_sweep_play_every_match_exactly_once_and_each_gets_every_level(int levels, int seeds, int count)
+    {
+        var all = BalanceJob.All(levels, seeds);
+        var slices = Enumerable.Range(1, count).Select(i => BalanceJob.Slice(all, i, count)).ToList();
+
+        Assert.Equal(all, slices.SelectMany(s => s).OrderBy(j => (j.Level, j.Seed)));
+        Assert.All(slices.Where(s => s.Count >= levels * 2), s => Assert.Equal(levels, s.Select(j => j.Level).Distinct().Count()));
+    }
+
+    [Fact]
+    public void A_result_line_reads_back_as_written()
+    {
+        var result = new BalanceResult(3, 17, MatchResult.Timeout, 900.25, 12, 4, 1, 0.5);
+
+        Assert.Equal(result, BalanceResult.Parse(result.ToJsonLine()));
+    }
+
+    [Theory]
+    [InlineData("not json", "not a JSON line")]
+    [InlineData("[1]", "expected an object")]
+    [InlineData("""{"level":0,"seed":1,"outcome":"Victory","seconds":1,"blasts":0,"falls":0,"errors":0,"wall":1}""", "level: expected a whole number of at least 1")]
+    [InlineData("""{"level":1,"seed":1,"outcome":"Won","seconds":1,"blasts":0,"falls":0,"errors":0,"wall":1}""", "outcome: expected one of")]
+    [InlineData("""{"level":1,"seed":1,"outcome":"Victory","seconds":-1,"blasts":0,"falls":0,"errors":0,"wall":1}""", "seconds: expected a number of seconds")]
+    [InlineData("""{"level":1,"seed":1,"outcome":"Victory","seconds":1,"blasts":0,"falls":0,"errors":0}""", "wall: missing")]
+    [InlineData("""{"level":1,"seed":1,"outcome":"Victory","seconds":1,"blasts":0,"falls":0,"errors":0,"wall":1,"path":"/etc"}""", "path: not a field")]
+    public void A_line_that_is_not_a_result_is_refused_with_the_field(string line, string reason)
+    {
+        var error = Assert.Throws<FormatException>(() => BalanceResult.Parse(line));
+
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Theory]
+    [InlineData(0, 10, 0.0, 0.2775)]
+    [InlineData(10, 10, 0.7225, 1.0)]
+    [InlineData(5, 10, 0.2366, 0.7634)]
+    public void The_win_rate_interval_is_the_wilson_interval(int wins, int matches, double low, double high)
+    {
+        var (lower, upper) = LevelBalance.WilsonInterval(wins, matches);
+
+        Assert.Equal(low, lower, 3);
+        Assert.Equal(high, upper, 3);
+    }
+
+    [Fact]
+    public void Merging_shard_files_writes_the_table_and_the_chart_from_all_their_lines()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllLines(folder.File("a.jsonl"), [Result(1, 1, "Victory", 10).ToJsonLine(), Result(1, 2, "Failed", 30).ToJsonLine()]);
+        File.WriteAllLines(folder.File("b.jsonl"), [Result(1, 3, "Victory", 20).ToJsonLine(), "", Result(2, 1, "Timeout", 900).ToJsonLine()]);
+        var output = new StringWriter();
+
+        var code = BalanceSweep.Merge([folder.File("a.jsonl"), folder.File("b.jsonl")], folder.Path, output, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        var table = File.ReadAllLines(folder.File(BalanceReport.TableFile));
+        Assert.Contains("| 1 | 3 | 66.7 % | 20.8 % – 93.9 % | 20.0 | 20.0 | 28.0 | 2.00 | 1.00 | 0 |", table);
+        Assert.Contains("| 2 | 1 | 0.0 % | 0.0 % – 79.3 % | 900.0 | 900.0 | 900.0 | 2.00 | 1.00 | 1 |", table);
+        var chart = File.ReadAllBytes(folder.File(BalanceReport.ChartFile));
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], chart[..4]);
+    }
+
+    [Theory]
+    [InlineData("twice", "level 1 seed 1 was already played in")]
+    [InlineData("broken", "b.jsonl:2: outcome: expected one of")]
+    public void Merging_refuses_a_match_played_twice_or_a_broken_line_and_names_the_place(string fault, string reason)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllLines(folder.File("a.jsonl"), [Result(1, 1, "Victory", 10).ToJsonLine()]);
+        File.WriteAllLines(folder.File("b.jsonl"), [Result(1, 2, "Victory", 10).ToJsonLine(),
+            fault == "twice" ? Result(1, 1, "Failed", 5).ToJsonLine() : Result(1, 3, "Victory", 10).ToJsonLine().Replace("Victory", "Draw")]);
+        var error = new StringWriter();
+
+        var code = BalanceSweep.Merge([folder.File("a.jsonl"), folder.File("b.jsonl")], folder.Path, TextWriter.Null, error);
+
+        Assert.Equal(1, code);
+        Assert.Contains(reason, error.ToString());
+        Assert.False(File.Exists(folder.File(BalanceReport.TableFile)));
+    }
+
+    [Fact]
+    public void A_shard_plays_its_slice_from_program_start_on_each_level_and_the_same_seed_gives_the_same_line()
+    {
+        GameHarness.PrepareProcess();
+        var levels = BalanceMatch.LevelCount(ShippedContent);
+        Assert.True(levels >= 2);
+        string Play()
+        {
+            var output = new StringWriter { NewLine = "\n" };
+            Assert.Equal(0, BalanceSweep.RunShard(1, 2, levels - 1, ShippedContent, output, TextWriter.Null));
+            return output.ToString();
+        }
+
+        var first = Play();
+
+        // Slice 2 of (levels - 1) with one seed: the jobs at positions 1 and, with more levels, levels - 1 + 1.
+        var lines = first.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var expected = BalanceJob.Slice(BalanceJob.All(levels, 1), 2, levels - 1);
+        Assert.Equal(expected.Select(j => j.Level), lines.Select(l => BalanceResult.Parse(l).Level));
+        Assert.All(lines, l => Assert.Matches(new Regex("\"outcome\":\"(Victory|Failed)\""), l));
+        static string WithoutWall(string text) => Regex.Replace(text, "\"wall\":[0-9.]+", "");
+        Assert.Equal(WithoutWall(first), WithoutWall(Play()));
+    }
+}

@@ -1,0 +1,93 @@
+using System.Text.Json.Nodes;
+using Arena.Platform;
+using Arena.Platform.Tests;
+using Arena.Game.Tests.Support;
+
+namespace Arena.Game.Tests.Replay;
+
+public class ReplayTests
+{
+    private static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Plays the way the program does with --record in a window: uneven frames, input from the window's source.</summary>
+    private static string RecordHandPlayedRun(TempFolder folder, int frames = 2400)
+    {
+        GameHarness.PrepareProcess();
+        var path = folder.File("match.json");
+        var hand = new HandOnTheControls(seed: 7);
+        using (var engine = new Engine(EngineSettings.ForTests(folder.File("data"), seed: 4) with { ContentFolder = ShippedContent, LogToFile = false }))
+        {
+            var recorder = RunRecorder.Start(engine, Program.FirstSceneName, TextWriter.Null);
+            engine.Input.Source = hand;
+            Assert.True(engine.Scenes.LoadImmediately(Program.FirstSceneName));
+            for (var i = 0; i < frames; i++)
+                engine.RunFrame(hand.NextFrameSeconds());
+            Assert.True(recorder.Finish(path));
+        }
+        return path;
+    }
+
+    [Fact]
+    public void A_match_played_by_hand_replays_headless_to_the_same_result_and_final_state()
+    {
+        using var folder = new TempFolder();
+        var path = RecordHandPlayedRun(folder);
+        var recording = InputRecording.Load(path);
+        Assert.NotEmpty(recording.Results);
+        Assert.Contains(recording.Frames, frame => frame.Changes.Any(change => change.Kind == InputEventKind.KeyDown));
+        Assert.Contains(recording.Frames, frame => frame.Changes.Any(change => change.Kind == InputEventKind.PointerMove));
+        var output = new StringWriter { NewLine = "\n" };
+        var error = new StringWriter();
+
+        var code = ReplayRunner.Run(path, ShippedContent, output, error);
+
+        Assert.True(code == 0, error.ToString());
+        Assert.Equal([.. recording.Results, $"final state hash {recording.FinalHash}", "the replay ended as the recording did"],
+            output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData("programVersion", "0.0.1+other", "recorded by version 0.0.1+other of the program")]
+    [InlineData("contentHash", "00", "recorded with other content")]
+    [InlineData("finalHash", "00", "the replay ended elsewhere than the recording")]
+    [InlineData("format", "something-else", "format: not a recording of this program")]
+    [InlineData("seed", "one", "seed: expected number, found string")]
+    [InlineData("scene", "../Secrets", "scene: not a scene name")]
+    [InlineData("extra", "x", "extra: not a field of a recording")]
+    public void A_recording_from_elsewhere_or_altered_is_refused_with_the_reason(string field, string value, string reason)
+    {
+        using var folder = new TempFolder();
+        var path = RecordHandPlayedRun(folder, frames: 30);
+        var json = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        json[field] = value;
+        File.WriteAllText(path, json.ToJsonString());
+        var error = new StringWriter();
+
+        var code = ReplayRunner.Run(path, ShippedContent, TextWriter.Null, error);
+
+        Assert.Equal(1, code);
+        Assert.Contains(reason, error.ToString());
+    }
+
+    [Theory]
+    [InlineData("[0.016, 1280, 720, [99, 0, 0, 0]]", "frames[0][3][0]: 99 is not a kind of input change")]
+    [InlineData("[0.016, 1280, 720, [0, 5000, 0, 0]]", "frames[0][3][1]: 5000 is not a code of a KeyDown change")]
+    [InlineData("[-1, 1280, 720]", "frames[0][0]: a frame cannot last -1 seconds")]
+    [InlineData("[0.016, 0, 720]", "frames[0]: the display size 0x720 is out of range")]
+    [InlineData("[0.016, 1280]", "frames[0]: a frame is [seconds, width, height, changes...]")]
+    [InlineData("[0.016, 1280, 720, [2, 0, 1e39, 0]]", "frames[0][3][2]: expected a finite number")]
+    public void A_broken_frame_is_refused_with_its_place(string frame, string reason)
+    {
+        using var folder = new TempFolder();
+        var path = RecordHandPlayedRun(folder, frames: 3);
+        var json = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        json["frames"] = JsonNode.Parse($"[{frame}]");
+        File.WriteAllText(path, json.ToJsonString());
+        var error = new StringWriter();
+
+        var code = ReplayRunner.Run(path, ShippedContent, TextWriter.Null, error);
+
+        Assert.Equal(1, code);
+        Assert.Contains(reason, error.ToString());
+    }
+}

@@ -1,0 +1,175 @@
+using System.Text.Json;
+using Arena.Game.Tests.Support;
+using Arena.Platform;
+using Vastile.Systems.GlobalEvents;
+
+namespace Arena.Game.Tests.Statistics;
+
+public class StatisticsTests
+{
+    private const string DamagedLine = "An error occurred while reading the GameStatistics file. The file may have been modified. The default values are used.";
+
+    [Fact]
+    public void A_match_is_counted_from_the_first_push_saved_at_its_result_and_read_back_by_the_next_run()
+    {
+        using var game = new GameHarness();
+        var keeper = Keeper(game);
+        game.LoadScene("Game");
+        game.Frames(2);
+        game.Seconds(1f);
+        game.Events.Invoke(GlobalEventType.ControlStart);
+        game.Seconds(2f);
+        FirstStick(game).OnExplosion.Invoke();
+        FirstStick(game).OnExplosion.Invoke();
+        BotOf(game).Dead();
+
+        game.Events.Invoke(GlobalEventType.Victory);
+        // A second result in the same match is not another match.
+        game.Events.Invoke(GlobalEventType.Failed);
+        FirstStick(game).OnExplosion.Invoke();
+
+        var counted = keeper.Statistics;
+        Assert.Equal((1, 1, 0, 2, 1), (counted.matchesPlayed, counted.victories, counted.failures, counted.blasts, counted.falls));
+        // The level is the one played, although the victory has already moved the stored level on.
+        var level = Assert.Single(counted.levels);
+        Assert.Equal((1, 1, 1), (level.level, level.played, level.victories));
+        Assert.InRange(level.bestSeconds, 1.95f, 2.05f);
+
+        var stored = GameStatistics.LoadOrCreate();
+        Assert.Equal((1, 1, 2, 1), (stored.matchesPlayed, stored.victories, stored.blasts, stored.falls));
+        Assert.Equal(level.bestSeconds, Assert.Single(stored.levels).bestSeconds);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_later_match_adds_to_the_stored_statistics_and_keeps_the_best_time()
+    {
+        using var game = new GameHarness();
+        new GameStatistics { matchesPlayed = 4, victories = 2, failures = 2, blasts = 9, falls = 7, levels = [new LevelStatistics { level = 1, played = 4, victories = 2, bestSeconds = 1.5f }] }.SaveToFile();
+        var keeper = Keeper(game);
+        game.LoadScene("Game");
+        game.Frames(2);
+        game.Events.Invoke(GlobalEventType.ControlStart);
+        game.Seconds(3f);
+
+        game.Events.Invoke(GlobalEventType.Victory);
+
+        var stored = GameStatistics.LoadOrCreate();
+        Assert.Equal((5, 3, 2), (stored.matchesPlayed, stored.victories, stored.failures));
+        Assert.Equal((5, 3, 1.5f), (stored.levels[0].played, stored.levels[0].victories, stored.levels[0].bestSeconds));
+        Assert.Same(keeper.Statistics.levels[0], keeper.Statistics.Find(1));
+    }
+
+    [Fact]
+    public void A_damaged_file_gives_the_error_line_and_fresh_statistics_and_the_next_match_writes_a_good_file()
+    {
+        using var game = new GameHarness();
+        File.WriteAllText(GameStatistics.FilePath, "not a save file");
+
+        var keeper = Keeper(game);
+
+        Assert.Equal([DamagedLine], game.Errors);
+        Assert.Equal(0, keeper.Statistics.matchesPlayed);
+        game.LoadScene("Game");
+        game.Frames(2);
+        game.Events.Invoke(GlobalEventType.Failed);
+        Assert.Equal((1, 1), (GameStatistics.LoadOrCreate().matchesPlayed, GameStatistics.LoadOrCreate().failures));
+        Assert.Single(game.Errors);
+    }
+
+    [Fact]
+    public void A_save_that_fails_is_reported_and_the_result_still_reaches_the_rest_of_the_game()
+    {
+        using var game = new GameHarness();
+        Keeper(game);
+        game.LoadScene("Game");
+        game.Frames(2);
+        Directory.CreateDirectory(GameStatistics.FilePath + ".tmp");
+        var levelBefore = LevelsList.Instance!.currentLevelIndex;
+
+        game.Events.Invoke(GlobalEventType.Victory);
+
+        var error = Assert.Single(game.Errors);
+        Assert.StartsWith($"StatisticsKeeper: could not save the statistics to \"{GameStatistics.FilePath}\"", error);
+        // The level loader, subscribed after the keeper, still advanced the level.
+        Assert.Equal(levelBefore + 1, LevelsList.Instance.currentLevelIndex);
+    }
+
+    [Theory]
+    [InlineData(0, 0f, "No matches played yet")]
+    [InlineData(3, 0f, "Played 3  Won 1  Blasts 12  Falls 5")]
+    [InlineData(3, 41.25f, "Played 3  Won 1  Blasts 12  Falls 5  Best here 41.3 s")]
+    public void The_start_screen_shows_the_statistics_and_the_best_time_on_the_current_level(int matches, float best, string expected)
+    {
+        using var game = new GameHarness();
+        var levels = matches == 0 ? new List<LevelStatistics>() : [new LevelStatistics { level = 1, played = 3, victories = 1, bestSeconds = best }];
+        new GameStatistics { matchesPlayed = matches, victories = matches == 0 ? 0 : 1, blasts = matches * 4, falls = matches == 0 ? 0 : 5, levels = levels }.SaveToFile();
+        Keeper(game);
+
+        game.LoadScene("Game");
+
+        Assert.Equal(expected, StatisticsLine(game));
+    }
+
+    [Fact]
+    public void Without_a_keeper_the_start_screen_line_is_empty()
+    {
+        using var game = new GameHarness();
+
+        game.LoadScene("Game");
+
+        Assert.Equal("", StatisticsLine(game));
+    }
+
+    [Fact]
+    public void The_export_writes_the_stored_statistics_as_json_and_a_damaged_file_exports_fresh_ones_with_exit_1()
+    {
+        using var game = new GameHarness();
+        new GameStatistics { matchesPlayed = 2, victories = 1, failures = 1, blasts = 6, falls = 3, levels = [new LevelStatistics { level = 2, played = 2, victories = 1, bestSeconds = 30f }] }.SaveToFile();
+        var file = Path.Combine(game.DataFolder, "stats.json");
+        var stored = GameStatistics.FilePath;
+        var output = new StringWriter();
+
+        Assert.Equal(0, StatisticsExport.Run(game.DataFolder, file, output));
+
+        using (var json = JsonDocument.Parse(File.ReadAllText(file)))
+        {
+            var root = json.RootElement;
+            Assert.Equal(["matchesPlayed", "victories", "failures", "blasts", "falls", "levels"], root.EnumerateObject().Select(member => member.Name));
+            Assert.Equal(6, root.GetProperty("blasts").GetInt32());
+            Assert.Equal(30f, root.GetProperty("levels")[0].GetProperty("bestSeconds").GetSingle());
+        }
+        Assert.Contains("statistics of 2 matches written to", output.ToString());
+
+        File.WriteAllText(stored, "damaged");
+        Assert.Equal(1, StatisticsExport.Run(game.DataFolder, file, output));
+        Assert.Contains("\"matchesPlayed\": 0", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void The_host_takes_the_export_option_with_a_file()
+    {
+        var options = HostOptions.Parse(["--export-stats", "stats.json"], out _);
+        Assert.Equal(Path.GetFullPath("stats.json"), options!.ExportStats);
+
+        Assert.Null(HostOptions.Parse(["--export-stats"], out var error));
+        Assert.Contains("--export-stats", error);
+    }
+
+    /// <summary>A keeper on a persistent object, as the initialisation scene's project systems hold it, past its first frame.</summary>
+    private static StatisticsKeeper Keeper(GameHarness game)
+    {
+        var holder = game.Engine.CreateObject("Project Systems");
+        holder.MakePersistent();
+        var keeper = holder.AddComponent<StatisticsKeeper>();
+        game.Frames(1);
+        return keeper;
+    }
+
+    private static Dynamite FirstStick(GameHarness game) =>
+        game.Engine.FindAll<DynamiteCollector>().SelectMany(collector => collector.dynamiteReady).Select(stick => stick.GetComponent<Dynamite>()).First(d => d is not null)!;
+
+    private static Unit BotOf(GameHarness game) => game.Engine.FindAll<Unit>().First(unit => unit.GetComponent<PlayerMove>() is null);
+
+    private static string StatisticsLine(GameHarness game) => game.Find<StatisticsLabel>().GetComponent<Label>()!.text;
+}
