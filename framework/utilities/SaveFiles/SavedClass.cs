@@ -5,7 +5,7 @@ namespace Vastile.Miscellaneous;
 
 /// <summary>
 /// The fields a binary save file holds for one class: every instance field whatever its visibility, except those
-/// marked [NonSerialized], the class's own first and then its bases'. A field may hold a primitive, a string, a
+/// marked [NonSerialized], the class's own first and then its bases' (a private one of a base class named "Base+field"). A field may hold a primitive, a string, a
 /// nested [Serializable] class (not generic), or a one-dimensional array or a list of any of these. Worked out once and kept.
 /// </summary>
 internal sealed class SavedClass
@@ -44,8 +44,11 @@ internal sealed class SavedClass
             {
                 if (field.IsDefined(typeof(NonSerializedAttribute), inherit: false))
                     continue;
-                var name = declaring == type ? field.Name : declaring.Name + "+" + field.Name;
-                if (Describe(field, name) is { } saved)
+                // As the reference formatter names them: a private field of a base class is "Base+field", every other field goes by its name.
+                var name = declaring == type || !(field.IsPrivate || field.IsFamilyAndAssembly) ? field.Name : declaring.Name + "+" + field.Name;
+                if (_fields.Exists(f => f.Name == name))
+                    _problems.Add($"{type.FullName} has two saved fields named '{name}'");
+                else if (Describe(field, name) is { } saved)
                     _fields.Add(saved);
                 else
                     _problems.Add($"{type.FullName}.{name} is a {field.FieldType}, which a save file cannot hold");

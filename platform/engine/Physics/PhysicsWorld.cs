@@ -193,10 +193,8 @@ public sealed class PhysicsWorld : IDisposable
         var contacts = new LayerContacts();
         if (_engine.Content.LoadSettings<PhysicsSettings>(PhysicsSettings.AssetPath) is not { } settings)
             return contacts;
-        var problems = new List<string>();
-        settings.Apply(contacts, problems);
-        foreach (var problem in problems)
-            _engine.Log.Error($"{PhysicsSettings.AssetPath}.json: {problem}");
+        // Loading refuses settings with a wrong name (with the check's lines), so these apply whole.
+        settings.Apply(contacts, []);
         return contacts;
     }
 

@@ -97,7 +97,7 @@ public class LayerContactTests
     }
 
     [Fact]
-    public void A_wrong_layer_name_is_an_error_naming_the_file_and_the_field_and_its_row_is_left_out()
+    public void A_wrong_layer_name_is_an_error_naming_the_file_and_the_field_and_the_settings_are_refused()
     {
         using var rig = new ContentRig().Write("Settings/PhysicsSettings.json", """
             {
@@ -112,12 +112,13 @@ public class LayerContactTests
 
         var contacts = rig.Engine.Physics.LayerContacts;
 
+        // The same lines as the content check; refused settings leave every pair meeting, as without the file.
         Assert.Equal(
         [
-            "Settings/PhysicsSettings.json: layerContacts[0].layer: no layer is named 'Fet'",
-            "Settings/PhysicsSettings.json: layerContacts[1].meets[1]: no layer is named 'Unit'",
+            "Settings/PhysicsSettings.json: $: PhysicsSettings: layerContacts[0].layer: no layer is named 'Fet'",
+            "Settings/PhysicsSettings.json: $: PhysicsSettings: layerContacts[1].meets[1]: no layer is named 'Unit'",
         ], rig.Log.Errors.Select(e => e.Text));
         Assert.True(contacts.Meet(2, 0));
-        Assert.False(contacts.Meet(2, 1));
+        Assert.True(contacts.Meet(2, 1));
     }
 }

@@ -73,6 +73,18 @@ public sealed class BFSerializedTests : IDisposable
     }
 
     [Fact]
+    public void Fields_a_base_class_declares_are_saved_and_its_private_ones_under_its_name()
+    {
+        new DerivedSave { saves = 3, own = 4, Kept = 5 }.SaveToFile();
+
+        var loaded = DerivedSave.LoadOrCreate();
+
+        Assert.Equal((3, 4, 5), (loaded.saves, loaded.own, loaded.Kept));
+        var root = NrbfProbe.DecodeAs<DerivedSave>(DerivedSave.FilePath);
+        Assert.Equal(["own", "saves", "CountedSave`1+_kept"], root.MemberNames);
+    }
+
+    [Fact]
     public void A_smaller_object_saved_over_a_larger_file_leaves_no_old_tail()
     {
         Filled(new SaveRecord { level = new string('x', 500) }).SaveToFile();

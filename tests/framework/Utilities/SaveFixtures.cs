@@ -110,3 +110,23 @@ public sealed class UnsavableSave : BFSerialized<UnsavableSave>
 {
     public DateTime when;
 }
+
+/// <summary>A base between a save and its file class, whose fields the save holds too.</summary>
+[Serializable]
+public abstract class CountedSave<T> : BFSerialized<T> where T : CountedSave<T>, new()
+{
+    public int saves;
+    private int _kept;
+
+    public int Kept
+    {
+        get => _kept;
+        set => _kept = value;
+    }
+}
+
+[Serializable]
+public sealed class DerivedSave : CountedSave<DerivedSave>
+{
+    public int own;
+}
