@@ -12,6 +12,7 @@ public static class Program
         ["content"] = ContentBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
+        ["soak"] = SoakBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -83,6 +83,6 @@ public sealed class GameStartPoint : Component
             _handedOver.Set(true);
         else if (load.AllowActivation)
             // Failed while being let in, after the sequence stopped watching the held load.
-            StartupFailure.Report(Engine, $"GameStartPoint: the first scene '{load.SceneName}' could not be activated; start-up stops here.");
+            StartupFailure.Report(Engine, $"GameStartPoint: the first scene '{load.SceneName}' could not be activated; start-up stops here.", load.FailureReason);
     }
 }

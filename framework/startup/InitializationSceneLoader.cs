@@ -30,7 +30,7 @@ public sealed class InitializationSceneLoader : Component
         {
             if (load is null or { Failed: true })
             {
-                StartupFailure.Report(Engine, $"InitializationSceneLoader: the initialisation scene '{settings.InitializationScene.sceneName}' could not be loaded; start-up stops here.");
+                StartupFailure.Report(Engine, $"InitializationSceneLoader: the initialisation scene '{settings.InitializationScene.sceneName}' could not be loaded; start-up stops here.", load?.FailureReason);
                 yield break;
             }
             // Time spent on worker threads (a scene being prepared, a system's data) does not count: slow is not stuck.

@@ -130,7 +130,7 @@ public sealed class InitializationSequence : Component, IContentValidator
             if (startPoint.LoadingSceneOperation is { Failed: true } failed)
             {
                 // A failed load reports full progress; the bar must not show 1 and fade the screen out over nothing.
-                StartupFailure.Report(Engine, $"InitializationSequence: the first scene '{failed.SceneName}' could not be loaded; start-up stops here.");
+                StartupFailure.Report(Engine, $"InitializationSequence: the first scene '{failed.SceneName}' could not be loaded; start-up stops here.", failed.FailureReason);
                 yield break;
             }
             bar.SetProgress(startPoint.ProgressLoading / PROGRESS_DIVIDERS + PROGRESS_ALL_VASTILE + PROGRESS_PROJECT_SYSTEMS);

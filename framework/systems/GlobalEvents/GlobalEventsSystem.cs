@@ -39,6 +39,24 @@ public sealed class GlobalEventsSystem : VastileSystem<GlobalEventsSystem>
         await base.InitializeAsync();
     }
 
+    /// <summary>
+    /// How many handlers the events hold, an every-event subscription counting once per event it reaches; a figure
+    /// for leak checks, which allocates.
+    /// </summary>
+    public int ListenerCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var handlers in _events.Values)
+                if (handlers is not null)
+                    foreach (var handler in handlers.GetInvocationList())
+                        if (!ReferenceEquals(handler, DoNothing))
+                            count++;
+            return count;
+        }
+    }
+
     public void Subscribe(GlobalEventType type, Action action)
     {
         if (DebugSystem.EnableVastileMessages)

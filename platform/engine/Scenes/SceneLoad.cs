@@ -21,6 +21,9 @@ public sealed class SceneLoad
     public bool IsDone { get; private set; }
     public bool Failed { get; private set; }
 
+    /// <summary>What went wrong when <see cref="Failed"/>: the error's message (a content file's problem lines).</summary>
+    public string? FailureReason { get; internal set; }
+
     public float Progress => IsDone ? 1f : 0.9f * _preparedFraction;
 
     public event Action<SceneLoad>? Completed;

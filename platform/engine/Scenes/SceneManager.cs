@@ -73,7 +73,7 @@ public sealed class SceneManager
             _engine.Log.Exception(e, $"Scene '{name}' could not be prepared");
             return false;
         }
-        return Activate(name, mode, source, prepared);
+        return Activate(name, mode, source, prepared, out _);
     }
 
     /// <summary>
@@ -158,7 +158,9 @@ public sealed class SceneManager
             if (load.Preparation.IsFaulted)
             {
                 _backgroundLoads.RemoveAt(0);
-                _engine.Log.Exception(load.Preparation.Exception!.GetBaseException(), $"Scene '{load.SceneName}' could not be prepared");
+                var cause = load.Preparation.Exception!.GetBaseException();
+                _engine.Log.Exception(cause, $"Scene '{load.SceneName}' could not be prepared");
+                load.FailureReason = cause.Message;
                 load.Finish(failed: true, _engine.Log);
                 continue;
             }
@@ -166,7 +168,8 @@ public sealed class SceneManager
             if (!load.AllowActivation)
                 return;
             _backgroundLoads.RemoveAt(0);
-            var ok = Activate(load.SceneName, load.Mode, _sources[load.SceneName], load.Preparation.Result);
+            var ok = Activate(load.SceneName, load.Mode, _sources[load.SceneName], load.Preparation.Result, out var failure);
+            load.FailureReason = failure;
             load.Finish(failed: !ok, _engine.Log);
         }
     }
@@ -179,8 +182,9 @@ public sealed class SceneManager
         return false;
     }
 
-    private bool Activate(string name, SceneLoadMode mode, SceneSource source, object? prepared)
+    private bool Activate(string name, SceneLoadMode mode, SceneSource source, object? prepared, out string? failure)
     {
+        failure = null;
         // The new scene exists before the old ones unload, so objects their destruction steps create land in it.
         var scene = NewScene(name);
         if (mode == SceneLoadMode.Replace || _loaded.Count == 1)
@@ -197,6 +201,7 @@ public sealed class SceneManager
         {
             lifecycle.AbandonBuild(mark);
             _engine.Log.Exception(e, $"Scene '{name}' could not be built");
+            failure = e.Message;
             Unload(scene, keepAnActiveScene: true);
             return false;
         }

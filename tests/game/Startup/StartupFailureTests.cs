@@ -42,7 +42,7 @@ public sealed class StartupFailureTests : IDisposable
         var code = RunGuarded(() => MatchRunner.Run(engine, 3, output));
 
         Assert.Equal(1, code);
-        Assert.Equal(reason, engine.StartupFailure);
+        Assert.StartsWith(reason, engine.StartupFailure);
         Assert.Contains(engine.Log.Recent, line => line.Level == LogLevel.Error && line.Text.Contains(reason, StringComparison.Ordinal));
         Assert.StartsWith("summary matches 0", output.ToString());
     }
@@ -59,7 +59,7 @@ public sealed class StartupFailureTests : IDisposable
             return 0;
         });
 
-        Assert.Equal(reason, engine.StartupFailure);
+        Assert.StartsWith(reason, engine.StartupFailure);
         Assert.Equal(1, ExitCodes.Finished(ExitCodes.Clean, engine.Log));
     }
 
@@ -80,6 +80,8 @@ public sealed class StartupFailureTests : IDisposable
         });
 
         Assert.Equal(LoadingProgressView.FailureHeading + engine.StartupFailure, label.text);
+        // The player sees the cause too, not only that something failed.
+        Assert.Contains("Scenes/Game.json: $: the file is not valid JSON at line 1", label.text);
         Assert.True(engine.FindFirst<LoadingProgressView>()!.Object.ActiveInHierarchy);
     }
 
