@@ -83,6 +83,9 @@ public sealed class Pilot : Component
     {
         if (_player is { IsLive: true } && _roll is { IsLive: true })
             return true;
+        // A match cut short (a reload before any result) leaves the finger down on a joystick that is gone; the new
+        // joystick must see it come down again, or the next match never starts.
+        LiftFinger();
         _player = Engine.FindFirst<PlayerMove>();
         _roll = Engine.FindFirst<EnemyManager>();
         _spawner = Engine.FindFirst<SpawnerManager>();

@@ -35,6 +35,24 @@ public class MatchRunnerTests
         Assert.True(seconds.Average() <= 50, $"matches of {string.Join(", ", seconds)} game seconds");
     }
 
+    [Fact]
+    public void A_match_cut_short_while_the_pilot_steers_does_not_keep_the_next_one_from_starting()
+    {
+        using var game = new GameHarness(seed: 3);
+        game.LoadScene("Game");
+        Pilot.Attach(game.Engine);
+        Assert.True(game.RunUntil(() => game.Find<PlayerMove>().HasControlStarted, 10f));
+
+        // What a timeout does: the scene comes again while the finger is still on the stick.
+        game.Engine.Scenes.Load(game.Engine.Scenes.ActiveSceneName);
+        game.Frames(2);
+        var next = game.Find<PlayerMove>();
+        Assert.False(next.HasControlStarted);
+
+        Assert.True(game.RunUntil(() => next.HasControlStarted, 10f), "the pilot never started the next match");
+        Assert.Empty(game.Errors);
+    }
+
     private static string Play(int seed, int matches)
     {
         using var game = new GameHarness(seed);
