@@ -7,7 +7,10 @@ namespace Arena.Platform;
 public sealed class Engine : IDisposable
 {
     private readonly List<(object Target, double Due)> _pendingDestroys = [];
-    private readonly List<Action> _frameStartedHandlers = [];
+    private static readonly Predicate<Action?> IsRemovedHandler = static h => h is null;
+    private readonly List<Action?> _frameStartedHandlers = [];
+    private bool _raisingFrameStarted;
+    private bool _handlerRemovedWhileRaising;
     private readonly SynchronizationContext? _previousContext;
     private bool _shutDown;
     private bool _disposed;
@@ -206,7 +209,8 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// Raised at the start of each frame, after the clocks; the host samples input here. A handler that throws is
-    /// logged and the frame goes on; handlers added or removed while it is raised take part from the next frame.
+    /// logged and the frame goes on. A handler added while it is raised is first called next frame; one removed
+    /// meanwhile is not called again, this frame either.
     /// </summary>
     public event Action? FrameStarted
     {
@@ -217,8 +221,18 @@ public sealed class Engine : IDisposable
         }
         remove
         {
-            if (value is not null && _frameStartedHandlers.LastIndexOf(value) is var index and >= 0)
+            if (value is null || _frameStartedHandlers.LastIndexOf(value) is not (var index and >= 0))
+                return;
+            // During the raise the slot is only emptied, so the walk keeps its place; it is dropped afterwards.
+            if (_raisingFrameStarted)
+            {
+                _frameStartedHandlers[index] = null;
+                _handlerRemovedWhileRaising = true;
+            }
+            else
+            {
                 _frameStartedHandlers.RemoveAt(index);
+            }
         }
     }
 
@@ -340,20 +354,34 @@ public sealed class Engine : IDisposable
         return null;
     }
 
+    /// <summary>Calls the handlers there when it begins (a count captured then), skipping those removed meanwhile.</summary>
     private void RaiseFrameStarted()
     {
-        if (_frameStartedHandlers.Count == 0)
+        var count = _frameStartedHandlers.Count;
+        if (count == 0)
             return;
-        using var handlers = ListSnapshot<Action>.Of(_frameStartedHandlers);
-        for (var i = 0; i < handlers.Count; i++)
+        _raisingFrameStarted = true;
+        try
         {
-            try
+            for (var i = 0; i < count; i++)
             {
-                handlers[i]();
+                try
+                {
+                    _frameStartedHandlers[i]?.Invoke();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Frame started handler");
+                }
             }
-            catch (Exception e)
+        }
+        finally
+        {
+            _raisingFrameStarted = false;
+            if (_handlerRemovedWhileRaising)
             {
-                Log.Exception(e, "Frame started handler");
+                _handlerRemovedWhileRaising = false;
+                _frameStartedHandlers.RemoveAll(IsRemovedHandler);
             }
         }
     }

@@ -134,7 +134,12 @@ internal sealed class ComponentLifecycle(Engine engine)
     {
         using var components = ListSnapshot<Component>.Of(obj.ComponentList);
         for (var i = 0; i < components.Count; i++)
+        {
+            // A disable step that made the object active again has had it enabled again; the rest stay as they are.
+            if (obj.ActiveInHierarchy)
+                return;
             Retire(components[i]);
+        }
     }
 
     /// <summary>Runs the disable and destruction steps of one component and detaches it. A second call while it runs is ignored.</summary>
@@ -264,7 +269,9 @@ internal sealed class ComponentLifecycle(Engine engine)
             return;
         if (component.IsEnableCalled)
             Disable(component);
-        engine.Routines.StopAll(component);
+        // Unless its disable step made the object active again: then it was enabled again and its routines go on.
+        if (IsDying(component) || !component.Object.ActiveInHierarchy)
+            engine.Routines.StopAll(component);
     }
 
     /// <summary>The destruction step of a created component; afterwards the component is dead.</summary>
