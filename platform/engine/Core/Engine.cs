@@ -7,10 +7,7 @@ namespace Arena.Platform;
 public sealed class Engine : IDisposable
 {
     private readonly List<(object Target, double Due)> _pendingDestroys = [];
-    private static readonly Predicate<Action?> IsRemovedHandler = static h => h is null;
-    private readonly List<Action?> _frameStartedHandlers = [];
-    private bool _raisingFrameStarted;
-    private bool _handlerRemovedWhileRaising;
+    private readonly List<Action> _frameStartedHandlers = [];
     private readonly SynchronizationContext? _previousContext;
     private bool _shutDown;
     private bool _disposed;
@@ -221,18 +218,8 @@ public sealed class Engine : IDisposable
         }
         remove
         {
-            if (value is null || _frameStartedHandlers.LastIndexOf(value) is not (var index and >= 0))
-                return;
-            // During the raise the slot is only emptied, so the walk keeps its place; it is dropped afterwards.
-            if (_raisingFrameStarted)
-            {
-                _frameStartedHandlers[index] = null;
-                _handlerRemovedWhileRaising = true;
-            }
-            else
-            {
+            if (value is not null && _frameStartedHandlers.LastIndexOf(value) is var index and >= 0)
                 _frameStartedHandlers.RemoveAt(index);
-            }
         }
     }
 
@@ -354,34 +341,23 @@ public sealed class Engine : IDisposable
         return null;
     }
 
-    /// <summary>Calls the handlers there when it begins (a count captured then), skipping those removed meanwhile.</summary>
     private void RaiseFrameStarted()
     {
-        var count = _frameStartedHandlers.Count;
-        if (count == 0)
+        if (_frameStartedHandlers.Count == 0)
             return;
-        _raisingFrameStarted = true;
-        try
+        using var handlers = ListSnapshot<Action>.Of(_frameStartedHandlers);
+        for (var i = 0; i < handlers.Count; i++)
         {
-            for (var i = 0; i < count; i++)
+            // An earlier handler may have removed this one.
+            if (i > 0 && !_frameStartedHandlers.Contains(handlers[i]))
+                continue;
+            try
             {
-                try
-                {
-                    _frameStartedHandlers[i]?.Invoke();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, "Frame started handler");
-                }
+                handlers[i]();
             }
-        }
-        finally
-        {
-            _raisingFrameStarted = false;
-            if (_handlerRemovedWhileRaising)
+            catch (Exception e)
             {
-                _handlerRemovedWhileRaising = false;
-                _frameStartedHandlers.RemoveAll(IsRemovedHandler);
+                Log.Exception(e, "Frame started handler");
             }
         }
     }
