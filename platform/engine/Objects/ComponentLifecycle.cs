@@ -28,7 +28,7 @@ internal sealed class ComponentLifecycle(Engine engine)
     private readonly List<Component> _pendingStarts = [];
     private readonly List<Component> _buildQueue = [];
     private readonly List<SceneObject> _builtObjects = [];
-    private readonly Stack<List<SceneObject>> _doomedLists = new();
+    private readonly Stack<List<SceneObject>> _objectLists = new();
     private int _buildDepth;
     private int _buildSequence;
     private bool _hasDeadComponents;
@@ -160,7 +160,7 @@ internal sealed class ComponentLifecycle(Engine engine)
     /// </summary>
     public void DestroyObject(SceneObject root)
     {
-        var doomed = _doomedLists.Count > 0 ? _doomedLists.Pop() : [];
+        var doomed = RentObjectList();
         Gather(root, doomed);
         try
         {
@@ -182,9 +182,17 @@ internal sealed class ComponentLifecycle(Engine engine)
             root.Detach();
             foreach (var obj in doomed)
                 obj.MarkDestroyed();
-            doomed.Clear();
-            _doomedLists.Push(doomed);
+            ReturnObjectList(doomed);
         }
+    }
+
+    /// <summary>A list for gathering a hierarchy before its steps run; cascades nest, so each takes its own.</summary>
+    public List<SceneObject> RentObjectList() => _objectLists.Count > 0 ? _objectLists.Pop() : [];
+
+    public void ReturnObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        _objectLists.Push(list);
     }
 
     public void RunPendingStarts()

@@ -75,6 +75,31 @@ public class ChangesInsideStepsTests
     }
 
     [Fact]
+    public void During_activation_a_creation_step_sees_the_whole_hierarchy_active()
+    {
+        using var t = new TestEngine();
+        var journal = new List<string>();
+        var parent = t.Engine.CreateObject("parent");
+        parent.SetActive(false);
+        var first = HookedRecorder.On(t.Engine.CreateObject("first", parent.Transform), "first", journal);
+        var later = HookedRecorder.On(t.Engine.CreateObject("later", parent.Transform), "later", journal);
+        List<HookedRecorder>? found = null;
+        Routine? routine = null;
+        first.Created = _ =>
+        {
+            found = t.Engine.FindAll<HookedRecorder>();
+            routine = later.StartRoutine(Forever());
+        };
+
+        parent.SetActive(true);
+
+        Assert.Equal([first, later], found);
+        Assert.True(routine!.IsRunning);
+        Assert.Empty(t.Log.Errors);
+        Assert.Equal(["first:create", "first:enable", "later:create", "later:enable"], journal);
+    }
+
+    [Fact]
     public void A_frame_step_that_creates_a_lower_execution_order_runs_no_list_twice()
     {
         using var t = new TestEngine();
