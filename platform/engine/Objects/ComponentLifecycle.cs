@@ -10,7 +10,8 @@ namespace Arena.Platform;
 /// <remarks>
 /// Every walk here runs game code, which may add, destroy, (de)activate and re-parent anything. Walks go over a
 /// <see cref="ListSnapshot{T}"/> taken when they begin and check each entry when they reach it, except the
-/// first-frame walk, which runs to the live end on purpose. Destroyed entries leave the step lists only in
+/// first-frame walk, which runs to the live end on purpose. Walks over a hierarchy ((de)activation, destruction)
+/// gather it first and go over that list. Destroyed entries leave the step lists only in
 /// <see cref="RemoveDead"/>, at the end of the frame.
 /// </remarks>
 internal sealed class ComponentLifecycle(Engine engine)
