@@ -206,7 +206,8 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// Raised at the start of each frame, after the clocks; the host samples input here. A handler that throws is
-    /// logged and the frame goes on; handlers added or removed while it is raised take part from the next frame.
+    /// logged and the frame goes on. A handler added while it is raised is first called next frame; one removed
+    /// meanwhile is not called again, this frame either.
     /// </summary>
     public event Action? FrameStarted
     {
@@ -347,6 +348,9 @@ public sealed class Engine : IDisposable
         using var handlers = ListSnapshot<Action>.Of(_frameStartedHandlers);
         for (var i = 0; i < handlers.Count; i++)
         {
+            // An earlier handler may have removed this one.
+            if (i > 0 && !_frameStartedHandlers.Contains(handlers[i]))
+                continue;
             try
             {
                 handlers[i]();

@@ -10,7 +10,8 @@ namespace Arena.Platform;
 /// <remarks>
 /// Every walk here runs game code, which may add, destroy, (de)activate and re-parent anything. Walks go over a
 /// <see cref="ListSnapshot{T}"/> taken when they begin and check each entry when they reach it, except the
-/// first-frame walk, which runs to the live end on purpose. Destroyed entries leave the step lists only in
+/// first-frame walk, which runs to the live end on purpose. Walks over a hierarchy ((de)activation, destruction)
+/// gather it first and go over that list. Destroyed entries leave the step lists only in
 /// <see cref="RemoveDead"/>, at the end of the frame.
 /// </remarks>
 internal sealed class ComponentLifecycle(Engine engine)
@@ -28,7 +29,7 @@ internal sealed class ComponentLifecycle(Engine engine)
     private readonly List<Component> _pendingStarts = [];
     private readonly List<Component> _buildQueue = [];
     private readonly List<SceneObject> _builtObjects = [];
-    private readonly Stack<List<SceneObject>> _doomedLists = new();
+    private readonly Stack<List<SceneObject>> _objectLists = new();
     private int _buildDepth;
     private int _buildSequence;
     private bool _hasDeadComponents;
@@ -134,7 +135,12 @@ internal sealed class ComponentLifecycle(Engine engine)
     {
         using var components = ListSnapshot<Component>.Of(obj.ComponentList);
         for (var i = 0; i < components.Count; i++)
+        {
+            // A disable step that made the object active again has had it enabled again; the rest stay as they are.
+            if (obj.ActiveInHierarchy)
+                return;
             Retire(components[i]);
+        }
     }
 
     /// <summary>Runs the disable and destruction steps of one component and detaches it. A second call while it runs is ignored.</summary>
@@ -155,7 +161,7 @@ internal sealed class ComponentLifecycle(Engine engine)
     /// </summary>
     public void DestroyObject(SceneObject root)
     {
-        var doomed = _doomedLists.Count > 0 ? _doomedLists.Pop() : [];
+        var doomed = RentObjectList();
         Gather(root, doomed);
         try
         {
@@ -177,9 +183,17 @@ internal sealed class ComponentLifecycle(Engine engine)
             root.Detach();
             foreach (var obj in doomed)
                 obj.MarkDestroyed();
-            doomed.Clear();
-            _doomedLists.Push(doomed);
+            ReturnObjectList(doomed);
         }
+    }
+
+    /// <summary>A list for gathering a hierarchy before its steps run; cascades nest, so each takes its own.</summary>
+    public List<SceneObject> RentObjectList() => _objectLists.Count > 0 ? _objectLists.Pop() : [];
+
+    public void ReturnObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        _objectLists.Push(list);
     }
 
     public void RunPendingStarts()
@@ -264,7 +278,9 @@ internal sealed class ComponentLifecycle(Engine engine)
             return;
         if (component.IsEnableCalled)
             Disable(component);
-        engine.Routines.StopAll(component);
+        // Unless its disable step made the object active again: then it was enabled again and its routines go on.
+        if (IsDying(component) || !component.Object.ActiveInHierarchy)
+            engine.Routines.StopAll(component);
     }
 
     /// <summary>The destruction step of a created component; afterwards the component is dead.</summary>

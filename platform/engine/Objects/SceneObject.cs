@@ -166,16 +166,36 @@ public sealed class SceneObject
         var now = parentActive && _activeSelf;
         if (now == _activeInHierarchy)
             return;
-        _activeInHierarchy = now;
-        if (now)
-            Engine.ObjectActivated(this);
-        else
-            Engine.ObjectDeactivated(this);
-        // A child that moved away during the steps above was updated where it went when it moved.
-        using var children = ListSnapshot<Transform>.Of(Transform.ChildList);
-        for (var i = 0; i < children.Count; i++)
-            if (children[i].Parent == Transform)
-                children[i].Object.UpdateActiveInHierarchy();
+        // The whole hierarchy changes state first, so every step sees where the others stand; then the steps run,
+        // parents before children. An object that a step moved or switched meanwhile was handled by that change.
+        var changed = Engine.Lifecycle.RentObjectList();
+        try
+        {
+            Switch(this, now, changed);
+            for (var i = 0; i < changed.Count; i++)
+            {
+                var obj = changed[i];
+                if (!obj.IsLive || obj._activeInHierarchy != now)
+                    continue;
+                if (now)
+                    Engine.ObjectActivated(obj);
+                else
+                    Engine.ObjectDeactivated(obj);
+            }
+        }
+        finally
+        {
+            Engine.Lifecycle.ReturnObjectList(changed);
+        }
+    }
+
+    private static void Switch(SceneObject obj, bool now, List<SceneObject> changed)
+    {
+        obj._activeInHierarchy = now;
+        changed.Add(obj);
+        foreach (var child in obj.Transform.ChildList)
+            if (child.Object._activeSelf && child.Object._activeInHierarchy != now)
+                Switch(child.Object, now, changed);
     }
 
     /// <summary>Takes a destroyed hierarchy's root out of its parent or its scene.</summary>

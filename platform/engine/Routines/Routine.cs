@@ -4,6 +4,7 @@ namespace Arena.Platform;
 public sealed class Routine
 {
     private IEnumerator<Wait>? _body;
+    private bool _stepping;
 
     internal Routine(Component owner, IEnumerator<Wait>? body)
     {
@@ -22,8 +23,9 @@ public sealed class Routine
     internal bool WaitsForRoutine => Current.Kind == WaitKind.Routine;
 
     /// <summary>
-    /// Stops the routine; its pending step never runs, its cleanup (finally blocks) runs now. Stopping twice is
-    /// harmless; a cleanup that throws is logged.
+    /// Stops the routine; its pending step never runs, its cleanup (finally blocks) runs now, or, when the routine
+    /// is stopped from inside its own step (it destroys its owner, say), as soon as that step is over. Stopping
+    /// twice is harmless; a cleanup that throws is logged.
     /// </summary>
     public void Stop()
     {
@@ -32,29 +34,34 @@ public sealed class Routine
         IsRunning = false;
         Owner.RoutineCount--;
         Owner.Engine.Routines.Ended();
-        var body = _body;
-        _body = null;
-        try
-        {
-            body?.Dispose();
-        }
-        catch (Exception e)
-        {
-            Owner.Engine.Log.Exception(e, $"Routine of {Owner} cleanup");
-        }
+        if (!_stepping)
+            CleanUp();
     }
 
     /// <summary>Runs the next step. Returns false when the routine has ended.</summary>
     internal bool Step(GameTime time)
     {
-        if (!_body!.MoveNext())
+        var body = _body!;
+        bool more;
+        _stepping = true;
+        try
+        {
+            more = body.MoveNext();
+        }
+        finally
+        {
+            _stepping = false;
+            if (!IsRunning)
+                CleanUp();
+        }
+        if (!more)
         {
             Stop();
             return false;
         }
         if (!IsRunning)
             return false;
-        Current = _body.Current;
+        Current = body.Current;
         WaitFrame = time.FrameCount;
         ResumeAt = Current.Kind switch
         {
@@ -81,5 +88,19 @@ public sealed class Routine
             WaitKind.Task => ((Task)Current.Target!).IsCompleted,
             _ => true,
         };
+    }
+
+    private void CleanUp()
+    {
+        var body = _body;
+        _body = null;
+        try
+        {
+            body?.Dispose();
+        }
+        catch (Exception e)
+        {
+            Owner.Engine.Log.Exception(e, $"Routine of {Owner} cleanup");
+        }
     }
 }

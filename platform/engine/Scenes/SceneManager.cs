@@ -15,6 +15,7 @@ public sealed class SceneManager
     private readonly List<(string Name, SceneLoadMode Mode)> _pendingLoads = [];
     private readonly List<SceneLoad> _backgroundLoads = [];
     private int _nextLoadIndex;
+    private int _unloadDepth;
 
     internal SceneManager(Engine engine)
     {
@@ -57,11 +58,20 @@ public sealed class SceneManager
         return true;
     }
 
-    /// <summary>Loads a scene now, inside this call. Hosts use it for the first scene.</summary>
+    /// <summary>
+    /// Loads a scene now, inside this call. Hosts use it for the first scene. Asked for by a destruction step
+    /// while scenes unload, it would cut into the load or shutdown under way: it is queued as <see cref="Load"/>
+    /// queues it instead, with a warning.
+    /// </summary>
     public bool LoadImmediately(string name, SceneLoadMode mode = SceneLoadMode.Replace)
     {
         if (!CheckKnown(name))
             return false;
+        if (_unloadDepth > 0)
+        {
+            _engine.Log.Warning($"LoadImmediately: scene '{name}' is asked for while scenes unload; it is queued as Load would queue it.");
+            return Load(name, mode);
+        }
         var source = _sources[name];
         object? prepared;
         try
@@ -134,19 +144,23 @@ public sealed class SceneManager
         target.AddRoot(root);
     }
 
-    /// <summary>End-of-frame work: queued loads in call order, then background loads in start order.</summary>
+    /// <summary>
+    /// End-of-frame work: queued loads in call order, then background loads in start order. Loads asked for by
+    /// the steps of these builds wait for the next frame.
+    /// </summary>
     internal void ProcessLoads()
     {
+        // Background loads started by the builds below are appended behind these and wait for the next frame.
+        var backgroundLoads = _backgroundLoads.Count;
         if (_pendingLoads.Count > 0)
         {
-            // Loads asked for by the steps of these builds wait for the next frame.
             using var pending = ListSnapshot<(string Name, SceneLoadMode Mode)>.Of(_pendingLoads);
             _pendingLoads.Clear();
             for (var i = 0; i < pending.Count; i++)
                 LoadImmediately(pending[i].Name, pending[i].Mode);
         }
 
-        while (_backgroundLoads.Count > 0)
+        for (; backgroundLoads > 0; backgroundLoads--)
         {
             var load = _backgroundLoads[0];
             if (!load.Preparation.IsCompleted)
@@ -255,9 +269,17 @@ public sealed class SceneManager
     /// </summary>
     private void DestroyRoots(Scene scene)
     {
-        using var roots = ListSnapshot<SceneObject>.Of(scene.RootList);
-        for (var i = 0; i < roots.Count; i++)
-            if (roots[i] is { IsLive: true, IsBeingDestroyed: false } root && root.Scene == scene)
-                _engine.DestroyImmediate(root);
+        _unloadDepth++;
+        try
+        {
+            using var roots = ListSnapshot<SceneObject>.Of(scene.RootList);
+            for (var i = 0; i < roots.Count; i++)
+                if (roots[i] is { IsLive: true, IsBeingDestroyed: false } root && root.Scene == scene)
+                    _engine.DestroyImmediate(root);
+        }
+        finally
+        {
+            _unloadDepth--;
+        }
     }
 }

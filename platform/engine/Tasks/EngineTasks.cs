@@ -48,10 +48,10 @@ public sealed class EngineTasks
         return source.Task;
     }
 
-    /// <summary>Lets a task run on its own; if it fails, the failure goes to the log as an error.</summary>
     /// <summary>Whether work hopped to a worker thread has not come back yet.</summary>
     public bool HasWorkInFlight => Context.HasWorkersInFlight || Context.PendingCount > 0;
 
+    /// <summary>Lets a task run on its own; if it fails, the failure goes to the log as an error.</summary>
     public void Forget(Task task, string what)
     {
         task.ContinueWith(t => _log.Exception(t.Exception!.GetBaseException(), what),

@@ -35,6 +35,30 @@ public class CallbacksAndTimingTests
         Assert.Single(t.Log.Errors, e => e.Text.Contains("handler broke"));
     }
 
+    [Fact]
+    public void A_frame_started_handler_removed_while_handlers_run_is_not_called_and_one_added_waits_a_frame()
+    {
+        using var t = new TestEngine();
+        var heard = new List<string>();
+        Action removed = () => heard.Add("removed");
+        Action added = () => heard.Add("added");
+        Action? changer = null;
+        changer = () =>
+        {
+            heard.Add("changer");
+            t.Engine.FrameStarted -= changer;
+            t.Engine.FrameStarted -= removed;
+            t.Engine.FrameStarted += added;
+        };
+        t.Engine.FrameStarted += changer;
+        t.Engine.FrameStarted += removed;
+
+        t.Frames();
+        Assert.Equal(["changer"], heard);
+        t.Frames();
+        Assert.Equal(["changer", "added"], heard);
+    }
+
     public enum WorkerShape { EndsOnTheWorker, HopsToTheWorkerTwiceThenBack }
 
     [Theory]

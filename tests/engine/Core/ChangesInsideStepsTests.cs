@@ -75,6 +75,31 @@ public class ChangesInsideStepsTests
     }
 
     [Fact]
+    public void During_activation_a_creation_step_sees_the_whole_hierarchy_active()
+    {
+        using var t = new TestEngine();
+        var journal = new List<string>();
+        var parent = t.Engine.CreateObject("parent");
+        parent.SetActive(false);
+        var first = HookedRecorder.On(t.Engine.CreateObject("first", parent.Transform), "first", journal);
+        var later = HookedRecorder.On(t.Engine.CreateObject("later", parent.Transform), "later", journal);
+        List<HookedRecorder>? found = null;
+        Routine? routine = null;
+        first.Created = _ =>
+        {
+            found = t.Engine.FindAll<HookedRecorder>();
+            routine = later.StartRoutine(Forever());
+        };
+
+        parent.SetActive(true);
+
+        Assert.Equal([first, later], found);
+        Assert.True(routine!.IsRunning);
+        Assert.Empty(t.Log.Errors);
+        Assert.Equal(["first:create", "first:enable", "later:create", "later:enable"], journal);
+    }
+
+    [Fact]
     public void A_frame_step_that_creates_a_lower_execution_order_runs_no_list_twice()
     {
         using var t = new TestEngine();
@@ -147,6 +172,72 @@ public class ChangesInsideStepsTests
         };
         Assert.Equal(expected, journal.Where(e => e.StartsWith("next:") && !e.EndsWith(":first") && !e.EndsWith(":frame") && !e.EndsWith(":physics")));
         Assert.Equal(2, obj.Components.Count(c => c.IsLive && c is HookedRecorder));
+    }
+
+    [Fact]
+    public void A_disable_step_that_makes_its_object_active_again_leaves_every_component_enabled()
+    {
+        using var t = new TestEngine();
+        var journal = new List<string>();
+        var obj = t.Engine.CreateObject("obj");
+        var undoer = HookedRecorder.On(obj, "undoer", journal);
+        HookedRecorder.On(obj, "next", journal);
+        Routine? startedOnEnable = null;
+        undoer.Disabled = self =>
+        {
+            self.Disabled = null;
+            self.Enabling = again => startedOnEnable = again.StartRoutine(Forever());
+            self.Object.SetActive(true);
+        };
+        t.Frames();
+        journal.Clear();
+
+        obj.SetActive(false);
+        t.Frames();
+
+        Assert.True(obj.ActiveInHierarchy);
+        Assert.Equal(["undoer:disable", "undoer:enable", "undoer:frame", "next:frame"], journal.Where(e => !e.EndsWith(":physics")));
+        Assert.All(obj.Components, c => Assert.True(c.IsActiveAndEnabled));
+        Assert.True(startedOnEnable!.IsRunning);
+    }
+
+    public enum SelfStop { DestroysItsOwner, StopsItself }
+
+    [Theory]
+    [InlineData(SelfStop.DestroysItsOwner)]
+    [InlineData(SelfStop.StopsItself)]
+    public void A_routine_stopped_inside_its_own_step_runs_its_cleanup_once_that_step_is_over(SelfStop stop)
+    {
+        using var t = new TestEngine();
+        var journal = new List<string>();
+        var host = HookedRecorder.On(t.Engine.CreateObject("host"), "host", []);
+        Routine? routine = null;
+
+        IEnumerator<Wait> Body()
+        {
+            try
+            {
+                yield return Wait.NextFrame;
+                if (stop == SelfStop.DestroysItsOwner)
+                    t.Engine.DestroyImmediate(host.Object);
+                else
+                    host.StopRoutine(routine);
+                journal.Add("rest of the step");
+                yield return Wait.NextFrame;
+                journal.Add("next step");
+            }
+            finally
+            {
+                journal.Add("cleanup");
+            }
+        }
+
+        routine = host.StartRoutine(Body());
+        t.Frames(3);
+
+        Assert.False(routine.IsRunning);
+        Assert.Equal(["rest of the step", "cleanup"], journal);
+        Assert.Empty(t.Log.Errors);
     }
 
     [Fact]
@@ -237,6 +328,42 @@ public class ChangesInsideStepsTests
     }
 
     [Fact]
+    public void A_scene_loaded_at_once_by_a_destruction_step_during_a_replacing_load_waits_for_the_frame_end()
+    {
+        using var t = new TestEngine();
+        t.Engine.Scenes.Register("old", SceneSource.FromBuilder(scene =>
+            HookedRecorder.On(scene.CreateObject("leaver"), "leaver", []).Destroyed = self =>
+                self.Engine.Scenes.LoadImmediately("asked-by-leaver")));
+        t.Engine.Scenes.Register("new", SceneSource.FromBuilder(scene => scene.CreateObject("floor")));
+        t.Engine.Scenes.Register("asked-by-leaver", SceneSource.FromBuilder(scene => scene.CreateObject("other")));
+        t.Engine.Scenes.LoadImmediately("old");
+
+        Assert.True(t.Engine.Scenes.LoadImmediately("new"));
+
+        Assert.Equal(["new:floor"], t.Engine.Scenes.LoadedScenes.SelectMany(s => s.Roots.Select(r => $"{s.Name}:{r.Name}")));
+        Assert.Equal("new", t.Engine.Scenes.ActiveSceneName);
+        Assert.Contains(t.Log.Warnings, w => w.Text.Contains("LoadImmediately: scene 'asked-by-leaver' is asked for while scenes unload"));
+        t.Frames();
+        Assert.Equal(["asked-by-leaver:other"], t.Engine.Scenes.LoadedScenes.SelectMany(s => s.Roots.Select(r => $"{s.Name}:{r.Name}")));
+    }
+
+    [Fact]
+    public void A_background_load_started_by_a_creation_step_of_an_activating_scene_activates_next_frame()
+    {
+        using var t = new TestEngine();
+        t.Engine.Scenes.Register("second", SceneSource.FromBuilder(scene => scene.CreateObject("second-root")));
+        t.Engine.Scenes.Register("first", SceneSource.FromBuilder(scene =>
+            HookedRecorder.On(scene.CreateObject("starter"), "starter", []).Created = self =>
+                self.Engine.Scenes.LoadInBackground("second", SceneLoadMode.Add)));
+        t.Engine.Scenes.LoadInBackground("first");
+
+        t.Frames();
+        Assert.Equal(["first"], t.Engine.Scenes.LoadedScenes.Select(s => s.Name));
+        t.Frames();
+        Assert.Equal(["first", "second"], t.Engine.Scenes.LoadedScenes.Select(s => s.Name));
+    }
+
+    [Fact]
     public void An_object_created_under_a_parent_being_destroyed_becomes_a_root_that_lives_on()
     {
         using var t = new TestEngine();
@@ -274,5 +401,11 @@ public class ChangesInsideStepsTests
         Assert.Empty(t.Engine.Scenes.PersistentScene.Roots);
         Assert.Null(t.Engine.FindFirst<HookedRecorder>());
         Assert.Contains(t.Log.Errors, e => e.Text.Contains("Scene 'broken' could not be built"));
+    }
+
+    private static IEnumerator<Wait> Forever()
+    {
+        while (true)
+            yield return Wait.NextFrame;
     }
 }
