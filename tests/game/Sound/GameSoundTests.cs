@@ -22,6 +22,8 @@ public sealed class GameSoundTests
         Assert.Equal("Sounds/StartScreen", music.clip!.Path);
         Assert.True(music.loop);
         Assert.True(music.EffectiveGain > 0.3f);
+        // The music sits under the effects; the switch sets the music group itself to 0 dB, so the source carries that.
+        Assert.True(music.EffectiveGain < game.System.FXSource!.EffectiveGain);
         Assert.True(game.System.FXSource!.IsActiveAndEnabled);
         Assert.Empty(game.Errors);
     }
