@@ -1,3 +1,4 @@
+using Arena.Game.Tests.Support;
 using Arena.Platform;
 using Arena.Platform.Tests;
 using Vastile.Systems.GlobalEvents;
@@ -123,6 +124,18 @@ public sealed class GameSoundTests
         Assert.Equal(Music.StartScreen, game.System.PlayingMusic);
         Assert.True(music.IsPlaying);
         Assert.Equal("Sounds/StartScreen", music.clip!.Path);
+        Assert.Empty(game.Errors);
+    }
+
+    [Theory]
+    [InlineData(typeof(Vastile.Systems.Sound.Sound))]
+    [InlineData(typeof(Music))]
+    public void The_catalogue_and_its_enumerations_name_the_same_entries(Type enumeration)
+    {
+        using var game = new GameHarness();
+        var catalogue = SoundSettings.Instance!;
+        var authored = enumeration == typeof(Music) ? catalogue.music.Select(m => m.name) : catalogue.sounds.Select(s => s.name);
+        Assert.Equal(Enum.GetNames(enumeration).Where(n => n != "None").Order(), authored.Order());
         Assert.Empty(game.Errors);
     }
 
