@@ -207,11 +207,7 @@ public sealed class SoundSystem : VastileSystem<SoundSystem>
                 yield return Wait.For(fade);
         }
         main.Stop();
-        if (settings.GetMusicElement(music) is not { } element)
-            yield break;
-        main.clip = element.musicClip;
-        main.loop = loop;
-        main.Play();
+        PlayTrack(main, music, loop);
     }
 
     private IEnumerator<Wait> PlayMusicCoroutine(Music music, Music anotherMusic, bool loop, bool fadePrevious)
@@ -233,16 +229,19 @@ public sealed class SoundSystem : VastileSystem<SoundSystem>
                 yield return Wait.For(fade);
         }
         main.Stop();
+        if (PlayTrack(main, music, loop))
+            PlayTrack(second, anotherMusic, loop);
+    }
+
+    /// <summary>Gives the source the track's clip and loop flag and plays it; false, with the source unchanged, when the catalogue has no such track.</summary>
+    private bool PlayTrack(AudioSource source, Music music, bool loop)
+    {
         if (settings.GetMusicElement(music) is not { } element)
-            yield break;
-        main.clip = element.musicClip;
-        main.loop = loop;
-        main.Play();
-        if (settings.GetMusicElement(anotherMusic) is not { } other)
-            yield break;
-        second.clip = other.musicClip;
-        second.loop = loop;
-        second.Play();
+            return false;
+        source.clip = element.musicClip;
+        source.loop = loop;
+        source.Play();
+        return true;
     }
 
     /// <summary>

@@ -106,14 +106,18 @@ internal sealed class AudioOutput : IDisposable
             voices.StopMain(_device);
             return;
         }
-        if (voices.MainId != source.VoiceId)
+        // A voice in memory cannot jump, and no voice changes its loop flag: those start again where the model is.
+        var seeked = voices.MainSeek != source.SeekCount;
+        if (voices.MainId != source.VoiceId || voices.MainLoop != source.loop || (seeked && !voices.MainStreamed))
         {
             voices.StopMain(_device);
             voices.MainId = source.VoiceId;
             voices.MainSeek = source.SeekCount;
-            voices.Main = Start(clip, clip.Length > StreamAbove || source.loop, source.Time, source.loop);
+            voices.MainLoop = source.loop;
+            voices.MainStreamed = clip.Length > StreamAbove || source.loop;
+            voices.Main = Start(clip, voices.MainStreamed, source.Time, source.loop);
         }
-        else if (voices.MainSeek != source.SeekCount)
+        else if (seeked)
         {
             voices.MainSeek = source.SeekCount;
             if (voices.Main >= 0)
@@ -193,6 +197,8 @@ internal sealed class AudioOutput : IDisposable
         public int Frame;
         public long MainId;
         public int MainSeek;
+        public bool MainLoop;
+        public bool MainStreamed;
         public int Main = AudioVoices.Busy;
         public bool MainPaused;
         public readonly List<ShotVoice> Shots = new(AudioSource.MaxOneShots);

@@ -11,13 +11,14 @@ internal interface IAudioDevice : IDisposable
 
     /// <summary>
     /// Starts a voice of the clip at <paramref name="position"/> seconds: streamed from the file, or from samples kept
-    /// in memory. Returns the voice, <see cref="AudioVoices.Busy"/> when no voice is free, or
+    /// in memory. Returns the voice, <see cref="AudioVoices.Busy"/> when no voice is free (or nothing of the clip is left after the position), or
     /// <see cref="AudioVoices.Undecodable"/> when the clip's file cannot be decoded.
     /// </summary>
     int Start(AudioClip clip, bool streamed, float position, bool loop);
 
     void SetGainAndPitch(int voice, float gain, float pitch);
 
+    /// <summary>Moves a streamed voice to <paramref name="position"/> seconds; an in-memory voice is started again instead.</summary>
     void Seek(int voice, float position);
 
     void SetPaused(int voice, bool paused);

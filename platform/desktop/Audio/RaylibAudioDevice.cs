@@ -5,7 +5,8 @@ namespace Arena.Platform.Desktop;
 /// <summary>
 /// raylib's audio device. In-memory clips are decoded once and played through aliases of one sound, so any number
 /// of the same clip overlap; streamed clips get a music stream of their own per voice. A start part-way into an
-/// in-memory clip plays a cropped copy. Starting and stopping voices may allocate; steering them does not.
+/// in-memory clip plays a cropped copy. Only streams seek. Starting and stopping voices may allocate; steering
+/// them does not.
 /// </summary>
 internal sealed class RaylibAudioDevice : IAudioDevice
 {
@@ -45,10 +46,12 @@ internal sealed class RaylibAudioDevice : IAudioDevice
         }
         if (Memory(clip) is not { } memory)
             return AudioVoices.Undecodable;
-        if (position > 0f && Cropped(memory, position) is { } tail)
-            voice = new Voice { Kind = VoiceKind.Cropped, Sound = tail };
-        else
+        if (position <= 0f)
             voice = new Voice { Kind = VoiceKind.Alias, Sound = memory.TakeAlias(), Clip = memory };
+        else if (Cropped(memory, position) is { } tail)
+            voice = new Voice { Kind = VoiceKind.Cropped, Sound = tail };
+        else // nothing is left after that position: no voice, rather than the clip from its start
+            return AudioVoices.Busy;
         Raylib.PlaySound(voice.Sound);
         return index;
     }
@@ -73,10 +76,6 @@ internal sealed class RaylibAudioDevice : IAudioDevice
         ref var v = ref _voices[voice];
         if (v.Kind == VoiceKind.Stream)
             Raylib.SeekMusicStream(v.Music, position);
-        else if (v.Kind == VoiceKind.Alias && position <= 0f)
-            Raylib.PlaySound(v.Sound);
-        // A jump inside an in-memory clip is rare (the model's own positions are mostly set on music); it would
-        // need a new cropped copy mid-play, so the voice goes on from where it is.
     }
 
     public void SetPaused(int voice, bool paused)

@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using Arena.Platform.Desktop.Tests.Support;
+using Arena.Platform.Tests;
 
 namespace Arena.Platform.Desktop.Tests.Audio;
 
@@ -65,23 +65,8 @@ internal sealed class AudioOutputRig : IDisposable
 
     private void WriteWav(string name, float seconds)
     {
-        const int rate = 8000;
-        var frames = (int)(seconds * rate);
-        var bytes = new byte[44 + frames * 2];
-        "RIFF"u8.CopyTo(bytes);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), 36 + frames * 2);
-        "WAVEfmt "u8.CopyTo(bytes.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), 16);
-        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(20), 1);
-        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(32), 2);
-        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(34), 16);
-        "data"u8.CopyTo(bytes.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), frames * 2);
         var path = Path.Combine(_content.Folder, "Sounds", name + ".wav");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
+        File.WriteAllBytes(path, WavBytes.Pcm16(seconds));
     }
 }

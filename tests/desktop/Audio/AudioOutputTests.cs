@@ -85,6 +85,28 @@ public sealed class AudioOutputTests
     }
 
     [Fact]
+    public void A_clip_in_memory_moved_or_set_to_loop_starts_again_where_the_model_is()
+    {
+        using var rig = new AudioOutputRig();
+        var source = rig.Source(rig.Short);
+        source.Play();
+        rig.Frame();
+        source.Time = 0.25f;
+        source.Pause();
+        rig.Frame();
+        Assert.True(rig.Device.Voices[0].Stopped);
+        var moved = Assert.Single(rig.Device.Playing);
+        Assert.Equal((false, 0.25f, true), (moved.Streamed, moved.StartedAt, moved.Paused));
+        source.UnPause();
+        source.loop = true;
+        rig.Frame();
+        var looping = Assert.Single(rig.Device.Playing);
+        Assert.Equal((true, true, false), (looping.Streamed, looping.Loop, looping.Paused));
+        Assert.Equal(0.25f + 1f / 60f, looping.StartedAt, 4);
+        Assert.Empty(rig.Device.Voices.SelectMany(v => v.Seeks));
+    }
+
+    [Fact]
     public void Pausing_and_resuming_reach_the_device_and_a_stop_or_a_destroyed_source_ends_the_voices()
     {
         using var rig = new AudioOutputRig();

@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Arena.Platform.Tests;
 
 /// <summary>Small WAV files for tests: a header and a quiet tone of the asked length.</summary>
-public static class WavBytes
+public static partial class WavBytes
 {
     public static byte[] Pcm16(float seconds, int rate = 8000, int channels = 1) =>
         Make(1, 16, (int)MathF.Round(seconds * rate), rate, channels);
@@ -27,27 +27,5 @@ public static class WavBytes
         "data"u8.CopyTo(bytes.AsSpan(36));
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), dataSize);
         return bytes;
-    }
-
-    /// <summary>Two Ogg pages with their checksums: a Vorbis identification header and a last page whose granule position ends the stream.</summary>
-    public static byte[] OggVorbis(long samples, int rate, int channels = 1, string codec = "vorbis")
-    {
-        var first = new byte[27 + 1 + 30];
-        first[5] = 2;
-        "OggS"u8.CopyTo(first);
-        first[26] = 1;
-        first[27] = 30;
-        first[28] = 1;
-        System.Text.Encoding.ASCII.GetBytes(codec).CopyTo(first, 29);
-        first[28 + 11] = (byte)channels;
-        BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(28 + 12), rate);
-        var last = new byte[27 + 1 + 4];
-        "OggS"u8.CopyTo(last);
-        BinaryPrimitives.WriteInt64LittleEndian(last.AsSpan(6), samples);
-        last[26] = 1;
-        last[27] = 4;
-        foreach (var page in new[] { first, last })
-            BinaryPrimitives.WriteUInt32LittleEndian(page.AsSpan(22), AudioClipHeader.OggChecksum(page));
-        return [.. first, .. last];
     }
 }

@@ -11,8 +11,8 @@ namespace Vastile.Tests.GlobalEvents;
 /// </summary>
 public sealed class GeneratedEnumerationTests
 {
-    // Each enumeration with the names of its fixed members, which keep their own values. Add the others
-    // (sounds, music) here as they are written.
+    // Each enumeration with the names of its fixed members, which keep their own values. A new generated
+    // enumeration gets a row here.
     public static TheoryData<Type, string[]> Enumerations => new()
     {
         { typeof(GlobalEventType), [nameof(GlobalEventType.None), nameof(GlobalEventType.ProgressLevelChanged), nameof(GlobalEventType.XPChanged)] },

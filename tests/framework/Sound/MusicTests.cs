@@ -139,6 +139,19 @@ public sealed class MusicTests
     }
 
     [Fact]
+    public void In_the_two_track_form_a_main_track_missing_from_the_catalogue_starts_neither_source()
+    {
+        using var rig = new SoundRig();
+        rig.Start();
+        rig.System.PlayMusic((Music)777, Music.Match, loop: true, fadePrevious: false);
+        var second = rig.Music.Object.Components.OfType<AudioSource>().ElementAt(1);
+        Assert.False(rig.Music.IsPlaying);
+        Assert.False(second.IsPlaying);
+        Assert.Null(second.clip);
+        Assert.Equal(["SoundSettings - Не найдена музыка типа 777!"], rig.Framework.Errors);
+    }
+
+    [Fact]
     public void Pause_and_unpause_hold_and_resume_the_main_track()
     {
         using var rig = new SoundRig();

@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using Arena.Platform;
+using Arena.Platform.Tests;
 using Vastile.Systems.Debugging;
 using Vastile.Systems.Sound;
 
@@ -101,22 +101,7 @@ public sealed class SoundRig : IDisposable
 
     private void WriteClip(string name, float seconds)
     {
-        const int rate = 8000;
-        var frames = (int)(seconds * rate);
-        var bytes = new byte[44 + frames * 2];
-        "RIFF"u8.CopyTo(bytes);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), 36 + frames * 2);
-        "WAVEfmt "u8.CopyTo(bytes.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), 16);
-        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(20), 1);
-        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(32), 2);
-        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(34), 16);
-        "data"u8.CopyTo(bytes.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), frames * 2);
         var folder = Directory.CreateDirectory(Path.Combine(Framework.ContentFolder, "Sounds")).FullName;
-        File.WriteAllBytes(Path.Combine(folder, name + ".wav"), bytes);
+        File.WriteAllBytes(Path.Combine(folder, name + ".wav"), WavBytes.Pcm16(seconds));
     }
 }

@@ -1,3 +1,4 @@
+using Arena.Game.Tests.Support;
 using Arena.Platform;
 using Arena.Platform.Tests;
 using Vastile.Systems.GlobalEvents;
@@ -22,6 +23,8 @@ public sealed class GameSoundTests
         Assert.Equal("Sounds/StartScreen", music.clip!.Path);
         Assert.True(music.loop);
         Assert.True(music.EffectiveGain > 0.3f);
+        // The music sits under the effects; the switch sets the music group itself to 0 dB, so the source carries that.
+        Assert.True(music.EffectiveGain < game.System.FXSource!.EffectiveGain);
         Assert.True(game.System.FXSource!.IsActiveAndEnabled);
         Assert.Empty(game.Errors);
     }
@@ -121,6 +124,18 @@ public sealed class GameSoundTests
         Assert.Equal(Music.StartScreen, game.System.PlayingMusic);
         Assert.True(music.IsPlaying);
         Assert.Equal("Sounds/StartScreen", music.clip!.Path);
+        Assert.Empty(game.Errors);
+    }
+
+    [Theory]
+    [InlineData(typeof(Vastile.Systems.Sound.Sound))]
+    [InlineData(typeof(Music))]
+    public void The_catalogue_and_its_enumerations_name_the_same_entries(Type enumeration)
+    {
+        using var game = new GameHarness();
+        var catalogue = SoundSettings.Instance!;
+        var authored = enumeration == typeof(Music) ? catalogue.music.Select(m => m.name) : catalogue.sounds.Select(s => s.name);
+        Assert.Equal(Enum.GetNames(enumeration).Where(n => n != "None").Order(), authored.Order());
         Assert.Empty(game.Errors);
     }
 
