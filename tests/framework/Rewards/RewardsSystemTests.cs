@@ -84,6 +84,7 @@ public sealed class RewardsSystemTests : IDisposable
             _t.Engine.RunFrame(Frame);
         Assert.InRange(frames, 1, 4);
         Assert.False(icon.ActiveSelf);
+        Assert.True(icon.IsLive, "the icon is destroyed a moment after it is put away");
         Assert.Equal(["coins 50", "complete"], _heard);
         Assert.Equal(RewardsSystem.RewardedLine, Infos[^1]["DEBUG : ".Length..]);
 
@@ -154,6 +155,21 @@ public sealed class RewardsSystemTests : IDisposable
 
         Assert.Equal(["complete"], _heard);
         Assert.Contains("[ResourceSystem] [Resource_Coins] - Была попытка передать в метод Add отрицательное значение", _t.Errors.Single());
+    }
+
+    [Fact]
+    public void A_configuration_read_from_content_keeps_its_amounts_as_written()
+    {
+        var rewards = Ready(messages: false);
+        File.WriteAllText(Path.Combine(_t.ContentFolder, "Settings", "Bundle.json"),
+            "{\"type\": \"Vastile.Systems.Rewards.RewardConfiguration\", \"rewardStructures\": [{\"type\": \"Coins\", \"value\": -5}, {\"type\": \"Coins\", \"value\": 7}]}");
+        var configuration = _t.Engine.Content.LoadSettings<RewardConfiguration>("Settings/Bundle")!;
+
+        rewards.GiveReward(configuration, Complete);
+
+        Assert.Equal(-5, configuration.rewardStructures[0].value);
+        Assert.Equal(["coins 7", "complete"], _heard);
+        Assert.Equal(["[ResourceSystem] [Resource_Coins] - Была попытка передать в метод Add отрицательное значение, используйте метод Take для уменьшения ресурса."], _t.Errors);
     }
 
     [Fact]
