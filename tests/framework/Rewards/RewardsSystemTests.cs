@@ -184,6 +184,18 @@ public sealed class RewardsSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_listener_that_fails_stops_the_sequence_and_its_error_is_logged()
+    {
+        var rewards = Ready(messages: false);
+        ResourcesSystem.Instance!.SubscribeResourceChange<Coins>(_ => throw new KeyNotFoundException("the listener's own lookup"));
+
+        rewards.GiveReward([new(RewardType.Coins, 3), new(RewardType.Coins, 4)], Complete);
+
+        Assert.Equal(["coins 3"], _heard);
+        Assert.Contains("the listener's own lookup", _t.Errors.Single());
+    }
+
+    [Fact]
     public void An_entry_left_at_the_base_resource_kind_fails_like_any_unknown_resource()
     {
         var rewards = Ready(messages: false, entries: "{\"name\": \"Coins\"}");
