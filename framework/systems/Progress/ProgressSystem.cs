@@ -91,8 +91,7 @@ public sealed class ProgressSystem : VastileSystem<ProgressSystem>
         var settings = this.settings;
         if (settings.GetFeatureSetting(type) is { } feature)
             return CurrentProgressLevel >= feature.ProgressLevelRequired;
-        var typeName = Enum.IsDefined(type) ? type.ToString() : ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        throw new KeyNotFoundException($"Не найдено фичи типа {typeName} в настройках {settings.Name}!");
+        throw new KeyNotFoundException($"Не найдено фичи типа {type} в настройках {settings.Name}!");
     }
 
     /// <summary>Sets the level to <see cref="AllLevelsUnlocked"/>, however many levels are listed.</summary>

@@ -52,7 +52,8 @@ public sealed class RewardsSystem : VastileSystem<RewardsSystem>
 
     /// <summary>
     /// Adds every reward in list order. A reward whose type or resource cannot be found has been reported by the
-    /// lookup; the others are still given, so one bad entry does not cost the player the rest.
+    /// lookup; the others are still given, so one bad entry does not cost the player the rest. A listener's error
+    /// is not such a failure: it ends the sequence like any other.
     /// </summary>
     private void AddAll(List<RewardStruct> rewards)
     {
@@ -65,14 +66,22 @@ public sealed class RewardsSystem : VastileSystem<RewardsSystem>
                 resourceType = settings.GetResourceType(reward.type) ?? default,
                 value = reward.value,
             };
-            try
-            {
+            if (HasResource(resources, value.resourceType))
                 resources.AddResource(value);
-            }
-            catch (KeyNotFoundException)
-            {
-                // Already in the error log with its kind.
-            }
+        }
+    }
+
+    // The lookup alone, which writes the no-such-resource error before it raises it.
+    private static bool HasResource(ResourcesSystem resources, TypeReference kind)
+    {
+        try
+        {
+            resources.GetResourceCount(kind);
+            return true;
+        }
+        catch (KeyNotFoundException)
+        {
+            return false;
         }
     }
 

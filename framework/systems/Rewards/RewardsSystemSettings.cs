@@ -24,11 +24,8 @@ public sealed class RewardsSystemSettings : VastileSystemSettings<RewardsSystemS
         foreach (var reward in rewards)
             if (reward?.name is { } name && NameHash.Of(name) == (int)type)
                 return reward;
-        DebugSystem.LogError($"[RewardsSystemSettings] - A Reward with the {TypeName(type)} type was not found");
+        // An enumeration's text is its member's name, or its number when the value has no member.
+        DebugSystem.LogError($"[RewardsSystemSettings] - A Reward with the {type} type was not found");
         return null;
     }
-
-    /// <summary>The member's name, or its number when the value has no member.</summary>
-    internal static string TypeName(RewardType type) =>
-        Enum.IsDefined(type) ? type.ToString() : ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -139,6 +139,24 @@ public sealed class ProgressSystemTests : IDisposable
         Assert.All(_t.Errors, e => Assert.Equal(ProgressSystem.XPDisabledError, e));
     }
 
+    // A gain reads XP for the sum, then the write checks and compares with XP (3). The level-up check adds its own
+    // report, one for each look at the next level and one for each read of XP against it; a cleared level adds the
+    // subtraction's read, check and comparison.
+    [Theory]
+    [InlineData(false, false, 30, 3)]
+    [InlineData(true, false, 30, 6)]
+    [InlineData(true, false, 150, 8)]
+    [InlineData(true, true, 150, 11)]
+    public void Xp_switched_off_is_reported_at_every_access_of_a_gain(bool openWithXP, bool clear, int gain, int reports)
+    {
+        var progress = Ready($"\"UseXP\": false, \"OpenLevelsWithXP\": {Json(openWithXP)}, \"ClearXPAfterEachLevel\": {Json(clear)}, {Levels100To300}");
+
+        progress.AddXP(gain);
+
+        Assert.Equal(Enumerable.Repeat(ProgressSystem.XPDisabledError, reports), _t.Errors);
+        Assert.Equal(gain >= 100 ? 1 : 0, StoredLevel);
+    }
+
     [Fact]
     public void Resetting_with_xp_off_only_resets_the_level_and_reports_no_xp_use()
     {

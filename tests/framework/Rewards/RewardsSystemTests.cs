@@ -84,6 +84,7 @@ public sealed class RewardsSystemTests : IDisposable
             _t.Engine.RunFrame(Frame);
         Assert.InRange(frames, 1, 4);
         Assert.False(icon.ActiveSelf);
+        Assert.True(icon.IsLive, "the icon is destroyed a moment after it is put away");
         Assert.Equal(["coins 50", "complete"], _heard);
         Assert.Equal(RewardsSystem.RewardedLine, Infos[^1]["DEBUG : ".Length..]);
 
@@ -157,6 +158,21 @@ public sealed class RewardsSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_configuration_read_from_content_keeps_its_amounts_as_written()
+    {
+        var rewards = Ready(messages: false);
+        File.WriteAllText(Path.Combine(_t.ContentFolder, "Settings", "Bundle.json"),
+            "{\"type\": \"Vastile.Systems.Rewards.RewardConfiguration\", \"rewardStructures\": [{\"type\": \"Coins\", \"value\": -5}, {\"type\": \"Coins\", \"value\": 7}]}");
+        var configuration = _t.Engine.Content.LoadSettings<RewardConfiguration>("Settings/Bundle")!;
+
+        rewards.GiveReward(configuration, Complete);
+
+        Assert.Equal(-5, configuration.rewardStructures[0].value);
+        Assert.Equal(["coins 7", "complete"], _heard);
+        Assert.Equal(["[ResourceSystem] [Resource_Coins] - Была попытка передать в метод Add отрицательное значение, используйте метод Take для уменьшения ресурса."], _t.Errors);
+    }
+
+    [Fact]
     public void A_reward_type_without_an_entry_is_reported_and_the_other_rewards_are_still_given()
     {
         var rewards = Ready(messages: false);
@@ -165,6 +181,18 @@ public sealed class RewardsSystemTests : IDisposable
 
         Assert.Equal(["coins 4", "complete"], _heard);
         Assert.Equal(["[RewardsSystemSettings] - A Reward with the 77 type was not found", "ResourcesSystem - There's no such resource! Type = None"], _t.Errors);
+    }
+
+    [Fact]
+    public void A_listener_that_fails_stops_the_sequence_and_its_error_is_logged()
+    {
+        var rewards = Ready(messages: false);
+        ResourcesSystem.Instance!.SubscribeResourceChange<Coins>(_ => throw new KeyNotFoundException("the listener's own lookup"));
+
+        rewards.GiveReward([new(RewardType.Coins, 3), new(RewardType.Coins, 4)], Complete);
+
+        Assert.Equal(["coins 3"], _heard);
+        Assert.Contains("the listener's own lookup", _t.Errors.Single());
     }
 
     [Fact]
