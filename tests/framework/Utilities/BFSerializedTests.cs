@@ -58,6 +58,27 @@ public sealed class BFSerializedTests : IDisposable
     }
 
     [Fact]
+    public void Objects_reached_along_many_paths_are_saved_and_read_once()
+    {
+        SharedNode? node = null;
+        for (var i = 0; i < 40; i++)
+            node = new SharedNode { left = node, right = node, marks = [i] };
+        new SharedSave { top = node }.SaveToFile();
+
+        var loaded = SharedSave.LoadOrCreate().top;
+
+        Assert.Empty(_t.Errors);
+        for (var i = 39; i >= 0; i--)
+        {
+            Assert.Equal([i], loaded!.marks!);
+            Assert.Same(loaded.left, loaded.right);
+            loaded = loaded.left;
+        }
+        Assert.Null(loaded);
+        NrbfProbe.DecodeAs<SharedSave>(SharedSave.FilePath);
+    }
+
+    [Fact]
     public void Empty_arrays_and_lists_and_long_runs_of_nulls_come_back()
     {
         new EveryKindSave { numbers = [], words = new string?[300], records = [null, null], counts = [], labels = [], history = [] }.SaveToFile();
