@@ -8,6 +8,7 @@ namespace Vastile.Miscellaneous;
 internal sealed class SaveGraph
 {
     private readonly HashSet<object> _path = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<object> _checked = new(ReferenceEqualityComparer.Instance);
     private long _elements;
 
     private SaveGraph()
@@ -23,6 +24,10 @@ internal sealed class SaveGraph
     private void VisitRecord(object value, Type declared, string where, int depth)
     {
         RequireClass(value, declared, where);
+        // An object reached again is written once and read once, so it is checked once: an object shared along
+        // many paths would otherwise be walked once per path.
+        if (_checked.Contains(value))
+            return;
         var saved = SavedClass.Of(declared);
         if (saved.Problem is { } problem)
             throw new InvalidOperationException(problem);
@@ -33,6 +38,7 @@ internal sealed class SaveGraph
         foreach (var field in saved.Fields)
             VisitValue(field.Shape, field.Field.GetValue(value), where + "." + field.Name, depth);
         _path.Remove(value);
+        _checked.Add(value);
     }
 
     private void VisitValue(SavedShape shape, object? value, string where, int depth)

@@ -66,8 +66,6 @@ internal sealed class SavedClass
 
     public static SavedClass Of(Type type) => Cache.GetOrAdd(type, static t => new SavedClass(t));
 
-    public static bool TryGetPrimitive(Type type, out NrbfPrimitive primitive) => Primitives.TryGetValue(type, out primitive);
-
     /// <summary>Creates an instance with its defaults, through its constructor without arguments.</summary>
     public object CreateInstance() => Activator.CreateInstance(Type, nonPublic: true)!;
 

@@ -5,6 +5,8 @@ namespace Vastile.Tests.Utilities;
 
 public sealed class BFSerializedTests : IDisposable
 {
+    private const string ListOfStrings = "System.Collections.Generic.List`1[[System.String, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]";
+
     private const string DamagedLine = "An error occurred while reading the Vastile.Tests.Utilities.EveryKindSave file. The file may have been modified. The default values are used.";
 
     private readonly FrameworkEngine _t = new();
@@ -53,6 +55,27 @@ public sealed class BFSerializedTests : IDisposable
         Assert.Equal(2, counts.GetInt32("_size"));
         Assert.False(root.HasMember("notSaved"));
         Assert.True(root.HasMember("<AutoProperty>k__BackingField"));
+    }
+
+    [Fact]
+    public void Objects_reached_along_many_paths_are_saved_and_read_once()
+    {
+        SharedNode? node = null;
+        for (var i = 0; i < 40; i++)
+            node = new SharedNode { left = node, right = node, marks = [i] };
+        new SharedSave { top = node }.SaveToFile();
+
+        var loaded = SharedSave.LoadOrCreate().top;
+
+        Assert.Empty(_t.Errors);
+        for (var i = 39; i >= 0; i--)
+        {
+            Assert.Equal([i], loaded!.marks!);
+            Assert.Same(loaded.left, loaded.right);
+            loaded = loaded.left;
+        }
+        Assert.Null(loaded);
+        NrbfProbe.DecodeAs<SharedSave>(SharedSave.FilePath);
     }
 
     [Fact]
@@ -140,6 +163,9 @@ public sealed class BFSerializedTests : IDisposable
         "a header followed by random bytes",
         "an array for a string member",
         "more bytes than a save file may hold",
+        "objects nested one deeper than a save file holds",
+        "a chain of 100000 nested objects",
+        "one large array reached from two members",
     ];
 
     [Theory]
@@ -311,6 +337,12 @@ public sealed class BFSerializedTests : IDisposable
                 return StringMemberAsReference();
             case "more bytes than a save file may hold":
                 return [.. Good(), .. new byte[SaveFileLimits.MaxFileBytes]];
+            case "objects nested one deeper than a save file holds":
+                return NestedRecords(SaveFileLimits.MaxDepth + 1);
+            case "a chain of 100000 nested objects":
+                return NestedRecords(100_000);
+            case "one large array reached from two members":
+                return ArrayReachedTwice(SaveFileLimits.MaxElements / 2 + 1);
             default:
                 throw new ArgumentException(damage);
         }
@@ -385,6 +417,110 @@ public sealed class BFSerializedTests : IDisposable
         var toName = System.Text.Encoding.UTF8.GetBytes(to.FullName!);
         var at = FindOnce(bytes, [(byte)fromName.Length, .. fromName], []);
         return [.. bytes[..at], (byte)toName.Length, .. toName, .. bytes[(at + 1 + fromName.Length)..]];
+    }
+
+    /// <summary>A root whose best has an inner, whose inner has an inner, and so on, <paramref name="records"/> records in all.</summary>
+    private static byte[] NestedRecords(int records) => Message(writer =>
+    {
+        OneRecordMember(writer, 1, typeof(EveryKindSave), "best");
+        Reference(writer, 3);
+        for (var id = 3; id < 3 + records; id++)
+        {
+            if (id == 3)
+            {
+                OneRecordMember(writer, id, typeof(SaveRecord), "inner");
+            }
+            else
+            {
+                // The later records share the first one's class information.
+                writer.Write((byte)1);
+                writer.Write(id);
+                writer.Write(3);
+            }
+            if (id == 2 + records)
+                writer.Write((byte)10);
+            else
+                Reference(writer, id + 1);
+        }
+    });
+
+    /// <summary>The start of a class record (library 2) with one member that holds a <see cref="SaveRecord"/>; its value follows.</summary>
+    private static void OneRecordMember(BinaryWriter writer, int id, Type type, string member)
+    {
+        writer.Write((byte)5);
+        writer.Write(id);
+        writer.Write(type.FullName!);
+        writer.Write(1);
+        writer.Write(member);
+        writer.Write((byte)4);
+        writer.Write(typeof(SaveRecord).FullName!);
+        writer.Write(2);
+        writer.Write(2);
+    }
+
+    private static void Reference(BinaryWriter writer, int id)
+    {
+        writer.Write((byte)9);
+        writer.Write(id);
+    }
+
+    /// <summary>A root whose words and whose labels' item array are one string array of <paramref name="length"/> nulls.</summary>
+    private static byte[] ArrayReachedTwice(int length) => Message(writer =>
+    {
+        writer.Write((byte)5);
+        writer.Write(1);
+        writer.Write(typeof(EveryKindSave).FullName!);
+        writer.Write(2);
+        writer.Write("words");
+        writer.Write("labels");
+        writer.Write((byte)6);
+        writer.Write((byte)3);
+        writer.Write(ListOfStrings);
+        writer.Write(2);
+        Reference(writer, 3);
+        Reference(writer, 4);
+        // The string array, all of it one run of nulls.
+        writer.Write((byte)17);
+        writer.Write(3);
+        writer.Write(length);
+        writer.Write((byte)14);
+        writer.Write(length);
+        // The list, empty, whose item array is that same array.
+        writer.Write((byte)4);
+        writer.Write(4);
+        writer.Write(ListOfStrings);
+        writer.Write(3);
+        writer.Write("_items");
+        writer.Write("_size");
+        writer.Write("_version");
+        writer.Write((byte)6);
+        writer.Write((byte)0);
+        writer.Write((byte)0);
+        writer.Write((byte)8);
+        writer.Write((byte)8);
+        Reference(writer, 3);
+        writer.Write(0);
+        writer.Write(0);
+    });
+
+    /// <summary>A message written by hand: the header (root 1), the fixtures' library as record 2, the given records and the end.</summary>
+    private static byte[] Message(Action<BinaryWriter> records)
+    {
+        using var bytes = new MemoryStream();
+        using (var writer = new BinaryWriter(bytes))
+        {
+            writer.Write((byte)0);
+            writer.Write(1);
+            writer.Write(-1);
+            writer.Write(1);
+            writer.Write(0);
+            writer.Write((byte)12);
+            writer.Write(2);
+            writer.Write(typeof(SaveRecord).Assembly.FullName!);
+            records(writer);
+            writer.Write((byte)11);
+        }
+        return bytes.ToArray();
     }
 
     private static byte[] StringMemberAsReference()

@@ -130,3 +130,18 @@ public sealed class DerivedSave : CountedSave<DerivedSave>
 {
     public int own;
 }
+
+/// <summary>A binary save whose objects share their children, so that the deeper ones are reached along many paths.</summary>
+[Serializable]
+public sealed class SharedSave : BFSerialized<SharedSave>
+{
+    public SharedNode? top;
+}
+
+[Serializable]
+public sealed class SharedNode
+{
+    public SharedNode? left;
+    public SharedNode? right;
+    public int[]? marks;
+}

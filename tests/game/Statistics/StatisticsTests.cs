@@ -1,3 +1,4 @@
+using System.Formats.Nrbf;
 using System.Text.Json;
 using Arena.Game.Tests.Support;
 using Arena.Platform;
@@ -39,6 +40,18 @@ public class StatisticsTests
         Assert.Equal((1, 1, 2, 1), (stored.matchesPlayed, stored.victories, stored.blasts, stored.falls));
         Assert.Equal(level.bestSeconds, Assert.Single(stored.levels).bestSeconds);
         Assert.Empty(game.Errors);
+
+        // Any reader of the format reads the file: the platform's decoder alone finds the counts and the level entry.
+        using var file = File.OpenRead(GameStatistics.FilePath);
+        var root = Assert.IsAssignableFrom<ClassRecord>(NrbfDecoder.Decode(file));
+        Assert.True(root.TypeNameMatches(typeof(GameStatistics)));
+        Assert.Equal(1, root.GetInt32("matchesPlayed"));
+        var levels = root.GetClassRecord("levels")!;
+        Assert.True(levels.TypeNameMatches(typeof(List<LevelStatistics>)));
+        Assert.Equal(1, levels.GetInt32("_size"));
+        var entry = Assert.IsAssignableFrom<ClassRecord>(((SZArrayRecord<SerializationRecord>)levels.GetArrayRecord("_items")!).GetArray()[0]);
+        Assert.True(entry.TypeNameMatches(typeof(LevelStatistics)));
+        Assert.Equal(level.bestSeconds, entry.GetSingle("bestSeconds"));
     }
 
     [Fact]
