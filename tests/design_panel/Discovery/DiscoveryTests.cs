@@ -60,6 +60,20 @@ public sealed class DiscoveryTests
     }
 
     [Fact]
+    public void Active_components_come_first_then_the_settings_assets_they_refer_to_and_inactive_objects_are_left_out()
+    {
+        using var harness = new PanelHarness(withLogViewer: false);
+        harness.Add<UsesSettings>("First").settings = new TunedSettings();
+        harness.Add<DeepOnly>("Later");
+        var hidden = harness.Add<Paths>("Hidden");
+        hidden.Object.SetActive(false);
+
+        harness.Panel.ShowPanel();
+
+        Assert.Equal(["Later -> DeepOnly", "TunedSettings -> TunedSettings"], harness.Panel.Groups.Select(static g => g.GetComponent<GDPanelGroup>()!.Title));
+    }
+
+    [Fact]
     public void A_class_wide_field_shows_in_the_group_of_each_instance_and_equal_names_give_equal_titles()
     {
         using var harness = new PanelHarness(withLogViewer: false);
