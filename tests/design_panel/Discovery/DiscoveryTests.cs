@@ -23,8 +23,9 @@ public sealed class DiscoveryTests
 
         var group = Assert.Single(harness.Panel.Groups);
         Assert.Equal("Thing -> MarkedChild", group.GetComponent<GDPanelGroup>()!.Title);
-        // Own fields of any access and class-wide, then inherited non-private ones; then methods, an override once.
-        Assert.Equal(["own", "shared", "baseField", "Act", "Call"], harness.Titles(group));
+        // Own members of any access, instance and class-wide, then the bases' non-private instance ones; fields
+        // first, then methods, an override once.
+        Assert.Equal(["own", "shared", "baseField", "Act", "Call", "Tally"], harness.Titles(group));
         Assert.Equal([UnsupportedType, NotAdded], harness.Log.Warnings.Select(static line => line.Text));
         Assert.Empty(harness.Log.Errors);
         Assert.Equal(LogLevel.Warning, harness.Log.Lines.Single(static line => line.Text == NotAdded).Level);
