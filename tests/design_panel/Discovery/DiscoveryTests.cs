@@ -23,8 +23,9 @@ public sealed class DiscoveryTests
 
         var group = Assert.Single(harness.Panel.Groups);
         Assert.Equal("Thing -> MarkedChild", group.GetComponent<GDPanelGroup>()!.Title);
-        // Own fields of any access and class-wide, then inherited non-private ones; then methods, an override once.
-        Assert.Equal(["own", "shared", "baseField", "Act", "Call"], harness.Titles(group));
+        // Own members of any access, instance and class-wide, then the bases' non-private instance ones; fields
+        // first, then methods, an override once.
+        Assert.Equal(["own", "shared", "baseField", "Act", "Call", "Tally"], harness.Titles(group));
         Assert.Equal([UnsupportedType, NotAdded], harness.Log.Warnings.Select(static line => line.Text));
         Assert.Empty(harness.Log.Errors);
         Assert.Equal(LogLevel.Warning, harness.Log.Lines.Single(static line => line.Text == NotAdded).Level);
@@ -57,6 +58,20 @@ public sealed class DiscoveryTests
         var group = Assert.Single(harness.Panel.Groups);
         Assert.Equal("TunedSettings -> TunedSettings", group.GetComponent<GDPanelGroup>()!.Title);
         Assert.Equal(["level"], harness.Titles(group));
+    }
+
+    [Fact]
+    public void Active_components_come_first_then_the_settings_assets_they_refer_to_and_inactive_objects_are_left_out()
+    {
+        using var harness = new PanelHarness(withLogViewer: false);
+        harness.Add<UsesSettings>("First").settings = new TunedSettings();
+        harness.Add<DeepOnly>("Later");
+        var hidden = harness.Add<Paths>("Hidden");
+        hidden.Object.SetActive(false);
+
+        harness.Panel.ShowPanel();
+
+        Assert.Equal(["Later -> DeepOnly", "TunedSettings -> TunedSettings"], harness.Panel.Groups.Select(static g => g.GetComponent<GDPanelGroup>()!.Title));
     }
 
     [Fact]

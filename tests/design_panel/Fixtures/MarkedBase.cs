@@ -13,4 +13,10 @@ public class MarkedBase : Component
 
     [GDPanelExpose]
     public virtual void Act() { }
+
+    [GDPanelExpose]
+    private void BaseSecret() { }
+
+    [GDPanelExpose]
+    public static void BaseShared() { }
 }

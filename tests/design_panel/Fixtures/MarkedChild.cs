@@ -22,4 +22,7 @@ public sealed class MarkedChild : MarkedBase
 
     [GDPanelExpose]
     private void Call(int times) => acted += times;
+
+    [GDPanelExpose]
+    public static void Tally() { }
 }

@@ -62,6 +62,22 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void An_open_panel_keeps_its_rows_over_frames_and_finds_again_only_when_opened_again()
+    {
+        using var harness = new PanelHarness(withLogViewer: false);
+        var paths = harness.Add<Paths>("Paths");
+        harness.Panel.ShowPanel();
+        var group = Assert.Single(harness.Panel.Groups);
+
+        paths.atRoot = 41;
+        harness.Add<DeepOnly>("Deep");
+        harness.Frames(3);
+
+        Assert.Same(group, Assert.Single(harness.Panel.Groups));
+        Assert.Equal("1", harness.Element<GDPanelElementInt>("atRoot").ShownValue);
+    }
+
+    [Fact]
     public void F1_opens_and_closes_the_panel()
     {
         using var harness = new PanelHarness(withLogViewer: false);
