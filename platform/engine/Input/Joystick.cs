@@ -64,7 +64,8 @@ public sealed class Joystick : Component
             _dragId = NoDrag;
             StickOrigin = null;
             StickPosition = null;
-            var keys = KeyDirection(input);
+            // Keys typed into a text field are the field's, not the stick's.
+            var keys = InterfaceSystem.Of(Engine).FocusedInput is null ? KeyDirection(input) : Vector2.Zero;
             IsHeld = keys != Vector2.Zero;
             Value = keys;
         }

@@ -2,7 +2,8 @@ namespace Arena.Platform;
 
 /// <summary>
 /// Lets a key press click the button on its object while the button is shown, so a screen can be left without a
-/// pointer. A press with Alt held is left to the window (Alt+Enter switches fullscreen).
+/// pointer. A press with Alt held is left to the window (Alt+Enter switches fullscreen), and one made while a text
+/// field has the focus is the field's.
 /// </summary>
 public sealed class ButtonShortcut : Component
 {
@@ -15,7 +16,8 @@ public sealed class ButtonShortcut : Component
     protected internal override void OnFrame()
     {
         var input = Engine.Input;
-        if (_button is not { IsLive: true } button || input.IsAnyKeyDown(Key.LeftAlt, Key.RightAlt))
+        if (_button is not { IsLive: true } button || input.IsAnyKeyDown(Key.LeftAlt, Key.RightAlt) ||
+            InterfaceSystem.Of(Engine).FocusedInput is not null)
             return;
         foreach (var key in keys)
         {

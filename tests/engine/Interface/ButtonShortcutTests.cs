@@ -41,4 +41,28 @@ public sealed class ButtonShortcutTests
 
         Assert.Equal(0, clicked);
     }
+
+    [Fact]
+    public void Keys_typed_into_a_focused_text_field_neither_click_a_shortcut_nor_steer_the_stick()
+    {
+        using var rig = new UiRig();
+        var button = rig.Button("Next", Vector2.Zero);
+        button.Object.AddComponent<ButtonShortcut>();
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+        var joystick = rig.Engine.CreateObject("Stick").AddComponent<Joystick>();
+        var field = rig.Panel("Field", new Vector2(0f, 200f), new Vector2(300f, 60f)).Object.AddComponent<TextInput>();
+        rig.Frames();
+        field.Focus();
+
+        rig.Input.PressKey(Key.Left);
+        rig.Input.PressKey(Key.Space);
+        rig.Frames(2);
+
+        Assert.Equal(0, clicked);
+        Assert.Equal(Vector2.Zero, joystick.Value);
+        field.ReleaseFocus();
+        rig.Frames();
+        Assert.NotEqual(Vector2.Zero, joystick.Value);
+    }
 }
