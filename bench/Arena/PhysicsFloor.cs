@@ -16,10 +16,12 @@ namespace Arena.Bench;
 internal static class PhysicsFloor
 {
     private const int WarmUpSteps = 5;
-    private const int Rounds = 3;
-    private const int StepsPerRound = 20;
+    private const int MeasuredSteps = 60;
 
-    /// <summary>Best milliseconds per fixed step of a raw copy of the engine's physics world as it is now.</summary>
+    /// <summary>
+    /// Milliseconds per fixed step of a raw copy of the engine's physics world as it is now: the mean over a few dozen
+    /// steps, not the best, so that the floor sees the same machine noise as the case it is compared with.
+    /// </summary>
     public static double MillisecondsPerStep(Engine engine)
     {
         var source = engine.Physics.JitterWorld;
@@ -29,15 +31,10 @@ internal static class PhysicsFloor
         var dt = engine.Time.FixedDeltaTime;
         for (var i = 0; i < WarmUpSteps; i++)
             copy.Step(dt, multiThread: false);
-        var best = double.MaxValue;
-        for (var round = 0; round < Rounds; round++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            for (var i = 0; i < StepsPerRound; i++)
-                copy.Step(dt, multiThread: false);
-            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds / StepsPerRound);
-        }
-        return best;
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < MeasuredSteps; i++)
+            copy.Step(dt, multiThread: false);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / MeasuredSteps;
     }
 
     private static World Copy(World source, PhysicsWorld settings)

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Arena.Platform;
 
@@ -28,6 +29,10 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         // Two static shapes, or shapes on layers kept apart, never get here (see PhysicsWorld's broad-phase test).
         if (!a.IsTrigger && !b.IsTrigger)
             return true;
+        // The pair's boxes in the tree are grown by a margin, so most pairs the broad phase offers do not even touch
+        // boxes now; the exact test is left for those that do.
+        if (JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox))
+            return false;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         if (NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
