@@ -15,11 +15,14 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
 {
     private static readonly Comparison<TriggerPair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
-    private readonly List<TriggerPair> _ended = [];
-    private readonly List<TriggerReport> _reports = [];
+    // Sized for a crowded arena up front, so that a match does not grow them as contacts come and go.
+    private const int ExpectedPairs = 256;
+
+    private readonly List<TriggerPair> _ended = new(ExpectedPairs);
+    private readonly List<TriggerReport> _reports = new(ExpectedPairs);
     // Both kept sorted by key (found is sorted once the step is over), so comparing two steps is one merge.
-    private List<TriggerPair> _touching = [];
-    private List<TriggerPair> _found = [];
+    private List<TriggerPair> _touching = new(ExpectedPairs);
+    private List<TriggerPair> _found = new(ExpectedPairs);
     private int _nextReport;
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
