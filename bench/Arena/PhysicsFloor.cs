@@ -15,11 +15,11 @@ namespace Arena.Bench;
 /// </summary>
 internal static class PhysicsFloor
 {
-    private const int WarmUpSteps = 5;
-    private const int MeasuredSteps = 60;
+    private const int WarmUpSteps = 10;
+    private const int MeasuredSteps = 150;
 
     /// <summary>
-    /// Milliseconds per fixed step of a raw copy of the engine's physics world as it is now: the mean over a few dozen
+    /// Milliseconds per fixed step of a raw copy of the engine's physics world as it is now: the mean over some hundred and fifty
     /// steps, not the best, so that the floor sees the same machine noise as the case it is compared with.
     /// </summary>
     public static double MillisecondsPerStep(Engine engine)
