@@ -235,7 +235,7 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
         collider.SpareStaticHost = null;
         collider.BuiltSettings = settings;
         collider.Placement = placement;
-        var shape = spare ?? new ColliderShape(collider, collider.CreatePrimitive(placement.Scale), placement.Offset, JMatrix.CreateFromQuaternion(placement.Basis));
+        var shape = spare ?? new ColliderShape(collider, collider.CreatePrimitive(placement.Scale), placement);
         collider.Shape = shape;
         collider.Host = host;
         if (host is not null)

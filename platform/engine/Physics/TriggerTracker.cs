@@ -36,11 +36,17 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         // boxes now; the exact test is left for those that do.
         if (JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox))
             return false;
-        var bodyA = a.RigidBody;
-        var bodyB = b.RigidBody;
-        if (NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+        if (SphereOverlap.Test(a, b) ?? Overlap(a, b))
             _found.Add(new TriggerPair(a.Collider, b.Collider));
         return false;
+    }
+
+    /// <summary>The general convex test, for pairs without a sphere.</summary>
+    internal static bool Overlap(ColliderShape a, ColliderShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
     }
 
     /// <summary>After a step: queues this step's reports and makes its contacts the ones to compare the next step with.</summary>

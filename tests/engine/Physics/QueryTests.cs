@@ -122,4 +122,15 @@ public class QueryTests
 
         Assert.Equal(0, Probe());
     }
+
+    [Fact]
+    public void A_sphere_of_no_radius_finds_the_colliders_that_hold_its_centre()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box(scene.Object("box", Vector3.Zero), Vector3.One);
+        var results = new List<Collider>();
+
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(0.2f, 0f, 0f), 0f, results));
+        Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(2f, 0f, 0f), 0f, results));
+    }
 }
