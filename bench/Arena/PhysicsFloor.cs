@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Arena.Platform;
 using Jitter2;
 using Jitter2.Collision;
@@ -19,22 +18,23 @@ internal static class PhysicsFloor
     private const int MeasuredSteps = 150;
 
     /// <summary>
-    /// Milliseconds per fixed step of a raw copy of the engine's physics world as it is now: the mean over some hundred and fifty
-    /// steps, not the best, so that the floor sees the same machine noise as the case it is compared with.
+    /// Wall and CPU seconds per fixed step of a raw copy of the engine's physics world as it is now: the mean over
+    /// some hundred and fifty steps, not the best, so that the floor sees the same machine as the case it is compared with.
     /// </summary>
-    public static double MillisecondsPerStep(Engine engine)
+    public static (double Wall, double Cpu) SecondsPerStep(Engine engine)
     {
         var source = engine.Physics.JitterWorld;
         if (source is null)
-            return 0;
+            return (0, 0);
         using var copy = Copy(source, engine.Physics);
         var dt = engine.Time.FixedDeltaTime;
         for (var i = 0; i < WarmUpSteps; i++)
             copy.Step(dt, multiThread: false);
-        var start = Stopwatch.GetTimestamp();
+        var clock = CaseClock.StartNew();
         for (var i = 0; i < MeasuredSteps; i++)
             copy.Step(dt, multiThread: false);
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / MeasuredSteps;
+        clock.Stop();
+        return (clock.WallSeconds / MeasuredSteps, clock.CpuSeconds / MeasuredSteps);
     }
 
     private static World Copy(World source, PhysicsWorld settings)
