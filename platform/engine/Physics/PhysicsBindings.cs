@@ -148,8 +148,11 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
     public void RefreshTurned()
     {
         foreach (var body in _turned)
-            foreach (var shape in body.Shapes)
-                world.DynamicTree.Update(shape);
+        {
+            var shapes = body.Shapes;
+            for (var i = 0; i < shapes.Count; i++)
+                world.DynamicTree.Update(shapes[i]);
+        }
         _turned.Clear();
     }
 
