@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Arena.Game;
@@ -52,7 +51,7 @@ public static class ArenaBenchmark
         using var run = new BenchEngine(seed);
         var engine = run.Engine;
         var floor = new FloorSampler(engine);
-        var watch = Stopwatch.StartNew();
+        var clock = CaseClock.StartNew();
         engine.Scenes.LoadImmediately("Game");
         var runner = MatchRunner.Start(engine, 1, TextWriter.Null);
         while (!runner.IsDone)
@@ -60,13 +59,13 @@ public static class ArenaBenchmark
             runner.RunFrame();
             if (floor.IsDue)
             {
-                watch.Stop();
+                clock.Stop();
                 floor.Sample();
-                watch.Start();
+                clock.Start();
             }
         }
-        watch.Stop();
-        return floor.Finish(watch.Elapsed.TotalSeconds);
+        clock.Stop();
+        return floor.Finish(clock);
     }
 
     /// <summary>A wide floor with 64 bots, 16 spawn points and the player at the controls, for 30 game seconds.</summary>
@@ -82,22 +81,22 @@ public static class ArenaBenchmark
 
         const int frames = 30 * 60;
         var floor = new FloorSampler(engine);
-        var watch = Stopwatch.StartNew();
+        var clock = CaseClock.StartNew();
         for (var i = 0; i < frames; i++)
         {
             engine.RunFrame(FrameSeconds);
             if (floor.IsDue)
             {
-                watch.Stop();
+                clock.Stop();
                 floor.Sample();
-                watch.Start();
+                clock.Start();
             }
         }
-        watch.Stop();
-        var timing = floor.Finish(watch.Elapsed.TotalSeconds);
+        clock.Stop();
+        var timing = floor.Finish(clock);
         var left = engine.FindFirst<EnemyManager>()?.enemy.Count ?? 0;
         output.WriteLine(timing.Describe($"stress arena, {StressBots} bots") +
-            string.Create(CultureInfo.InvariantCulture, $", {watch.Elapsed.TotalMilliseconds / frames:0.000} ms/frame ({left} units still in)"));
+            string.Create(CultureInfo.InvariantCulture, $", {clock.WallSeconds * 1000 / frames:0.000} ms/frame ({left} units still in)"));
     }
 
     /// <summary>Bytes allocated per frame over ten seconds of a running match on the first level.</summary>

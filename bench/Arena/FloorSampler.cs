@@ -12,7 +12,8 @@ internal sealed class FloorSampler(Engine engine)
 
     private readonly double _startedAt = engine.Time.Time;
     private double _sampledAt = engine.Time.Time;
-    private double _floorSeconds;
+    private (double Wall, double Cpu) _floor;
+    private (double Wall, double Cpu) _pending;
     private bool _sampledOnce;
 
     public bool IsDue => !_sampledOnce || engine.Time.Time - _sampledAt >= SampleSeconds;
@@ -20,29 +21,27 @@ internal sealed class FloorSampler(Engine engine)
     /// <summary>Prices the stretch since the last sample; the first sample prices the stretch that follows it.</summary>
     public void Sample()
     {
-        var price = PhysicsFloor.MillisecondsPerStep(engine) / 1000.0;
+        var price = PhysicsFloor.SecondsPerStep(engine);
         var now = engine.Time.Time;
-        if (!_sampledOnce)
+        if (_sampledOnce)
         {
-            _sampledOnce = true;
-            _pending = price;
-            _sampledAt = now;
-            return;
+            // The stretch just run is charged at the mean of the prices at its two ends.
+            var steps = Steps(now - _sampledAt);
+            _floor.Wall += steps * (_pending.Wall + price.Wall) / 2;
+            _floor.Cpu += steps * (_pending.Cpu + price.Cpu) / 2;
         }
-        // The stretch just run is charged at the mean of the prices at its two ends.
-        _floorSeconds += Steps(now - _sampledAt) * (_pending + price) / 2;
+        _sampledOnce = true;
         _pending = price;
         _sampledAt = now;
     }
 
-    private double _pending;
-
     /// <summary>Closes the last stretch and returns the case's timing.</summary>
-    public Timing Finish(double wallSeconds)
+    public Timing Finish(CaseClock clock)
     {
         var now = engine.Time.Time;
-        _floorSeconds += Steps(now - _sampledAt) * _pending;
-        return new Timing(now - _startedAt, wallSeconds, _floorSeconds);
+        var steps = Steps(now - _sampledAt);
+        return new Timing(now - _startedAt, clock.WallSeconds, clock.CpuSeconds,
+            _floor.Wall + steps * _pending.Wall, _floor.Cpu + steps * _pending.Cpu);
     }
 
     private double Steps(double gameSeconds) => gameSeconds / engine.Time.FixedDeltaTime;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Arena.Platform;
 using Jitter2;
 using Jitter2.Collision;
@@ -15,29 +14,27 @@ namespace Arena.Bench;
 /// </summary>
 internal static class PhysicsFloor
 {
-    private const int WarmUpSteps = 5;
-    private const int Rounds = 3;
-    private const int StepsPerRound = 20;
+    private const int WarmUpSteps = 10;
+    private const int MeasuredSteps = 150;
 
-    /// <summary>Best milliseconds per fixed step of a raw copy of the engine's physics world as it is now.</summary>
-    public static double MillisecondsPerStep(Engine engine)
+    /// <summary>
+    /// Wall and CPU seconds per fixed step of a raw copy of the engine's physics world as it is now: the mean over
+    /// some hundred and fifty steps, not the best, so that the floor sees the same machine as the case it is compared with.
+    /// </summary>
+    public static (double Wall, double Cpu) SecondsPerStep(Engine engine)
     {
         var source = engine.Physics.JitterWorld;
         if (source is null)
-            return 0;
+            return (0, 0);
         using var copy = Copy(source, engine.Physics);
         var dt = engine.Time.FixedDeltaTime;
         for (var i = 0; i < WarmUpSteps; i++)
             copy.Step(dt, multiThread: false);
-        var best = double.MaxValue;
-        for (var round = 0; round < Rounds; round++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            for (var i = 0; i < StepsPerRound; i++)
-                copy.Step(dt, multiThread: false);
-            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds / StepsPerRound);
-        }
-        return best;
+        var clock = CaseClock.StartNew();
+        for (var i = 0; i < MeasuredSteps; i++)
+            copy.Step(dt, multiThread: false);
+        clock.Stop();
+        return (clock.WallSeconds / MeasuredSteps, clock.CpuSeconds / MeasuredSteps);
     }
 
     private static World Copy(World source, PhysicsWorld settings)

@@ -12,18 +12,17 @@ public static class BalanceMatch
     public static BalanceResult Play(BalanceJob job, string contentFolder)
     {
         var watch = Stopwatch.StartNew();
-        var folder = Path.Combine(Path.GetTempPath(), "arena-balance-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new ScratchDataFolder("balance");
+        using (var engine = new Engine(new EngineSettings
         {
-            using var engine = new Engine(new EngineSettings
-            {
-                DataFolder = folder,
-                ContentFolder = contentFolder,
-                Seed = job.Seed,
-                WaitForBackgroundWork = true,
-                LogToConsole = false,
-                LogToFile = false,
-            });
+            DataFolder = folder.Path,
+            ContentFolder = contentFolder,
+            Seed = job.Seed,
+            WaitForBackgroundWork = true,
+            LogToConsole = false,
+            LogToFile = false,
+        }))
+        {
             engine.Store.SetInt(LevelsList.CurrentLevelIndexKey, job.Level - 1);
             if (!engine.Scenes.LoadImmediately(Program.FirstSceneName))
                 throw new InvalidOperationException($"the scene '{Program.FirstSceneName}' could not be opened");
@@ -38,26 +37,13 @@ public static class BalanceMatch
             return new BalanceResult(job.Level, job.Seed, result.Outcome, result.Seconds, result.Blasts, result.Falls,
                 engine.Log.ErrorCount, watch.Elapsed.TotalSeconds);
         }
-        finally
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
     }
 
     /// <summary>How many levels the content's level list holds.</summary>
     public static int LevelCount(string contentFolder)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "arena-balance-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var engine = new Engine(new EngineSettings { DataFolder = folder, ContentFolder = contentFolder, LogToConsole = false, LogToFile = false });
-            return engine.Content.LoadSettings<LevelsList>("Settings/LevelsList")?.levels.Count ?? 0;
-        }
-        finally
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
+        using var folder = new ScratchDataFolder("balance");
+        using var engine = new Engine(new EngineSettings { DataFolder = folder.Path, ContentFolder = contentFolder, LogToConsole = false, LogToFile = false });
+        return engine.Content.LoadSettings<LevelsList>("Settings/LevelsList")?.levels.Count ?? 0;
     }
 }

@@ -27,7 +27,7 @@ public sealed class DeathZone : Component
         // A dead body stays in the scene until it is removed; falling through again must not decide the match again.
         if (unit.HasDied)
             return;
-        Engine.Log.Info(DeadLinePrefix + other.Object.Name);
+        Engine.Log.Info(unit.DeadLine);
         unit.Dead();
         _tally?.CountFall();
         enemyManager?.enemy.Remove(unit);

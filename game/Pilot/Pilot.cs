@@ -75,6 +75,8 @@ public sealed class Pilot : Component
             return;
         }
         _decidedAt = double.NaN;
+        // The pilot only looks while it steers: one look at the world serves all of its ground probes.
+        using var looking = Engine.Physics.BeginQueries();
         Steer();
     }
 

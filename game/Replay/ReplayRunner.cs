@@ -31,19 +31,10 @@ public static class ReplayRunner
             error.WriteLine($"arena: {path}: {refusal}; it cannot be played here");
             return 1;
         }
-        var folder = Path.Combine(Path.GetTempPath(), "arena-replay-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(folder);
-            if (recording.Store.Length > 0)
-                File.WriteAllBytes(Path.Combine(folder, KeyValueStore.DefaultFileName), recording.Store);
-            return Play(recording, path, folder, contentFolder, output, error, window);
-        }
-        finally
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
+        using var folder = new ScratchDataFolder("replay");
+        if (recording.Store.Length > 0)
+            File.WriteAllBytes(Path.Combine(folder.Path, KeyValueStore.DefaultFileName), recording.Store);
+        return Play(recording, path, folder.Path, contentFolder, output, error, window);
     }
 
     /// <summary>Why the recording cannot be played with this program and content; null when it can.</summary>

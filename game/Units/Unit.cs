@@ -27,7 +27,28 @@ public abstract class Unit : Entity
     /// <summary>True once <see cref="Dead"/> has run; the body stays in the scene a while after that.</summary>
     public bool HasDied { get; private set; }
 
-    protected override void OnFirstFrame() => entityTransform = Transform;
+    private string? _deadLine;
+    private string? _deadLineName;
+
+    protected override void OnFirstFrame()
+    {
+        entityTransform = Transform;
+        _ = DeadLine;
+    }
+
+    /// <summary>The death zone's log line for this unit, made before the match so that a fall allocates nothing.</summary>
+    public string DeadLine
+    {
+        get
+        {
+            if (!ReferenceEquals(_deadLineName, Object.Name))
+            {
+                _deadLineName = Object.Name;
+                _deadLine = DeathZone.DeadLinePrefix + _deadLineName;
+            }
+            return _deadLine!;
+        }
+    }
 
     /// <summary>Game time at which a dead unit is removed; a field rather than a routine, so a death allocates nothing.</summary>
     private double _removeAt = double.PositiveInfinity;

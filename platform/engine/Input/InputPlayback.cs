@@ -38,8 +38,9 @@ public sealed class InputPlayback : IInputSource, IFrameClock
     {
         if (_current is not { } frame)
             return;
-        foreach (var change in frame.Changes)
-            input.Report(change);
+        var changes = frame.Changes;
+        for (var i = 0; i < changes.Count; i++)
+            input.Report(changes[i]);
         _current = null;
     }
 }

@@ -96,8 +96,11 @@ public sealed class Joystick : Component
             StickOrigin = input.PointerPosition;
             return;
         }
-        foreach (var touch in input.Touches)
+        // Index loops: a foreach over the read-only list would box its enumerator every frame.
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (touch.Phase == TouchPhase.Began && InArea(touch.Position))
             {
                 _dragId = touch.Id;
@@ -112,9 +115,10 @@ public sealed class Joystick : Component
     {
         if (_dragId == MouseDrag)
             return input.IsPointerDown() ? input.PointerPosition : null;
-        foreach (var touch in input.Touches)
-            if (touch.Id == _dragId)
-                return touch.Phase == TouchPhase.Ended ? null : touch.Position;
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+            if (touches[i].Id == _dragId)
+                return touches[i].Phase == TouchPhase.Ended ? null : touches[i].Position;
         return null;
     }
 

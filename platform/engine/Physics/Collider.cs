@@ -58,6 +58,10 @@ public abstract class Collider : Component
     internal ColliderSettings BuiltSettings { get; set; }
     internal int SeenVersion { get; set; }
 
+    /// <summary>The host's transform version and world scale when the shape was last placed.</summary>
+    internal int SeenHostVersion { get; set; }
+    internal Vector3 SeenHostScale { get; set; }
+
     internal ColliderSettings Settings => new(Center, IsTrigger, Dimensions, Object.Layer);
 
     /// <summary>The subclass's size fields in one value, to notice when they change.</summary>

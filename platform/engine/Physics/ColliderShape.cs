@@ -6,15 +6,21 @@ namespace Arena.Platform;
 /// <summary>A collider's shape in the Jitter world, placed in its host body's frame, knowing which collider it is.</summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    public ColliderShape(Collider collider, RigidBodyShape primitive, JVector offset, JMatrix basis)
-        : base(primitive, offset, basis)
+    public ColliderShape(Collider collider, RigidBodyShape primitive, ColliderPlacement placement)
+        : base(primitive, placement.Offset, JMatrix.CreateFromQuaternion(placement.Basis))
     {
         Collider = collider;
+        Offset = placement.Offset;
+        Basis = placement.Basis;
         IsTrigger = collider.IsTrigger;
         Layer = collider.Object.Layer;
     }
 
     public Collider Collider { get; }
+
+    /// <summary>Where the shape sits in its body's frame, as the Jitter transform was built from.</summary>
+    public System.Numerics.Vector3 Offset { get; }
+    public System.Numerics.Quaternion Basis { get; }
 
     /// <summary>Read once at build time; switching the flag rebuilds the shape.</summary>
     public bool IsTrigger { get; }

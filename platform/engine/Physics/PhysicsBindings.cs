@@ -117,8 +117,17 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
                 jitterBody.Orientation = rotation;
         }
         foreach (var collider in _colliders)
-            if (collider.Transform.Version != collider.SeenVersion || collider.Settings != collider.BuiltSettings)
+        {
+            var version = collider.Transform.Version;
+            if (version == collider.SeenVersion)
+            {
+                if (collider.Settings != collider.BuiltSettings)
+                    Resolve(collider);
+                continue;
+            }
+            if (!OnlyHostMoved(collider, version) || collider.Settings != collider.BuiltSettings)
                 Resolve(collider);
+        }
         RefreshMasses();
     }
 
@@ -139,13 +148,34 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
     public void RefreshTurned()
     {
         foreach (var body in _turned)
-            foreach (var shape in body.Shapes)
-                world.DynamicTree.Update(shape);
+        {
+            var shapes = body.Shapes;
+            for (var i = 0; i < shapes.Count; i++)
+                world.DynamicTree.Update(shapes[i]);
+        }
         _turned.Clear();
     }
 
     /// <summary>Before a step, which refreshes every moving body's boxes itself.</summary>
     public void ForgetTurned() => _turned.Clear();
+
+    /// <summary>
+    /// True when every move since the shape was placed was a move of its host body (or above it) at an unchanged
+    /// scale, as when code turns a unit: the shape sits where it sat in the body's frame, and nothing needs redoing.
+    /// Each move bumps the version of the moved transform and of everything below it, so equal counts on the
+    /// collider's transform and the host's mean no transform between them moved.
+    /// </summary>
+    private static bool OnlyHostMoved(Collider collider, int version)
+    {
+        if (collider.Host is not { } host)
+            return false;
+        var hostTransform = host.Transform;
+        if (version - collider.SeenVersion != hostTransform.Version - collider.SeenHostVersion || hostTransform.LossyScale != collider.SeenHostScale)
+            return false;
+        collider.SeenVersion = version;
+        collider.SeenHostVersion = hostTransform.Version;
+        return true;
+    }
 
     /// <summary>Only the structural part of <see cref="Sync"/>: new colliders and bodies find each other.</summary>
     public void ResolvePending()
@@ -179,6 +209,8 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
         var transform = collider.Transform;
         collider.SeenVersion = transform.Version;
         var host = FindBody(transform);
+        collider.SeenHostVersion = host?.Transform.Version ?? 0;
+        collider.SeenHostScale = host?.Transform.LossyScale ?? Vector3.Zero;
         var settings = collider.Settings;
         var placement = ColliderPlacement.Of(collider, host?.Transform ?? transform);
         var broken = !placement.IsFinite;
@@ -206,7 +238,7 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
         collider.SpareStaticHost = null;
         collider.BuiltSettings = settings;
         collider.Placement = placement;
-        var shape = spare ?? new ColliderShape(collider, collider.CreatePrimitive(placement.Scale), placement.Offset, JMatrix.CreateFromQuaternion(placement.Basis));
+        var shape = spare ?? new ColliderShape(collider, collider.CreatePrimitive(placement.Scale), placement);
         collider.Shape = shape;
         collider.Host = host;
         if (host is not null)

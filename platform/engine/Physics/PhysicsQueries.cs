@@ -8,12 +8,15 @@ namespace Arena.Platform;
 /// <summary>Sphere overlap and every-hit ray casts against the Jitter world's shapes, in the order its tree yields them.</summary>
 internal sealed class PhysicsQueries
 {
+    private const float PointRadius = 1e-5f;
+
     // Sized for a crowded arena up front, so queries do not grow it in the middle of a match.
     private readonly List<IDynamicTreeProxy> _candidates = new(256);
 
     public void OverlapSphere(World world, Vector3 center, float radius, List<Collider> results, int layerMask, bool includeTriggers)
     {
-        var sphere = SupportPrimitives.CreateSphere(radius);
+        // Jitter wants a positive radius; a zero one asks which colliders hold the point.
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, PointRadius));
         var reach = new Vector3(radius);
         var box = new JBoundingBox(center - reach, center + reach);
         JVector position = center;

@@ -21,6 +21,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly PhysicsQueries _queries = new();
     private World? _world;
     private LayerContacts? _layerContacts;
+    private int _openRuns;
+    private bool _syncedInRun;
     private PhysicsBindings? _bindings;
     private float _maxSubstepSeconds = 0.02f;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -78,8 +80,7 @@ public sealed class PhysicsWorld : IDisposable
         results.Clear();
         if (_world is null)
             return 0;
-        _bindings!.Sync();
-        _bindings.RefreshTurned();
+        SyncForQuery();
         _queries.OverlapSphere(_world, center, radius, results, layerMask, includeTriggers ?? QueriesHitTriggers);
         return results.Count;
     }
@@ -101,10 +102,43 @@ public sealed class PhysicsWorld : IDisposable
         var length = direction.Length();
         if (_world is null || length == 0f)
             return 0;
-        _bindings!.Sync();
-        _bindings.RefreshTurned();
+        SyncForQuery();
         _queries.RaycastAll(_world, origin, direction / length, maxDistance, results, layerMask, includeTriggers ?? QueriesHitTriggers);
         return results.Count;
+    }
+
+    /// <summary>
+    /// Opens a run of queries from code that changes nothing in the world between them (a pilot looking around): the
+    /// world is brought up to date once, at the first query, instead of before each one. A change made while the run
+    /// is open is seen from the next physics step or the first query after the run closes.
+    /// </summary>
+    public QueryRun BeginQueries() => new(this);
+
+    /// <summary>The scope of <see cref="BeginQueries"/>; dispose it to close the run.</summary>
+    public readonly struct QueryRun : IDisposable
+    {
+        private readonly PhysicsWorld _world;
+
+        internal QueryRun(PhysicsWorld world)
+        {
+            _world = world;
+            world._openRuns++;
+        }
+
+        public void Dispose()
+        {
+            if (--_world._openRuns == 0)
+                _world._syncedInRun = false;
+        }
+    }
+
+    private void SyncForQuery()
+    {
+        if (_syncedInRun)
+            return;
+        _bindings!.Sync();
+        _bindings.RefreshTurned();
+        _syncedInRun = _openRuns > 0;
     }
 
     public void Dispose()

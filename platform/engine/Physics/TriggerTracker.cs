@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Arena.Platform;
 
@@ -14,11 +15,14 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
 {
     private static readonly Comparison<TriggerPair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
-    private readonly List<TriggerPair> _ended = [];
-    private readonly List<TriggerReport> _reports = [];
+    // Sized for a crowded arena up front, so that a match does not grow them as contacts come and go.
+    private const int ExpectedPairs = 256;
+
+    private readonly List<TriggerPair> _ended = new(ExpectedPairs);
+    private readonly List<TriggerReport> _reports = new(ExpectedPairs);
     // Both kept sorted by key (found is sorted once the step is over), so comparing two steps is one merge.
-    private List<TriggerPair> _touching = [];
-    private List<TriggerPair> _found = [];
+    private List<TriggerPair> _touching = new(ExpectedPairs);
+    private List<TriggerPair> _found = new(ExpectedPairs);
     private int _nextReport;
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -28,11 +32,21 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         // Two static shapes, or shapes on layers kept apart, never get here (see PhysicsWorld's broad-phase test).
         if (!a.IsTrigger && !b.IsTrigger)
             return true;
-        var bodyA = a.RigidBody;
-        var bodyB = b.RigidBody;
-        if (NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+        // The pair's boxes in the tree are grown by a margin, so most pairs the broad phase offers do not even touch
+        // boxes now; the exact test is left for those that do.
+        if (JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox))
+            return false;
+        if (SphereOverlap.Test(a, b) ?? Overlap(a, b))
             _found.Add(new TriggerPair(a.Collider, b.Collider));
         return false;
+    }
+
+    /// <summary>The general convex test, for pairs without a sphere.</summary>
+    internal static bool Overlap(ColliderShape a, ColliderShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
     }
 
     /// <summary>After a step: queues this step's reports and makes its contacts the ones to compare the next step with.</summary>

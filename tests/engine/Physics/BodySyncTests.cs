@@ -171,4 +171,30 @@ public class BodySyncTests
         scene.Steps(1);
         Assert.Equal(["enter:plank"], journal.Entries);
     }
+
+    /// <summary>A body with a small child box 2 to its right; after the change, a ray from above finds the box where it now is.</summary>
+    [Theory]
+    [InlineData("turn the body", 0f, -2f)]
+    [InlineData("turn the body and move the child", 0f, -3f)]
+    [InlineData("scale the body", 4f, 0f)]
+    public void A_child_collider_follows_its_body_however_the_body_or_the_child_is_changed_by_code(string change, float x, float z)
+    {
+        using var scene = new PhysicsScene();
+        var body = scene.Object("body", Vector3.Zero);
+        scene.Body(body, gravity: false);
+        var child = scene.Object("child", new Vector3(2f, 0f, 0f), body.Transform);
+        scene.Box(child, new Vector3(0.2f, 0.2f, 0.2f));
+        var hits = new List<RaycastHit>();
+        scene.Steps(1);
+
+        if (change.StartsWith("turn", StringComparison.Ordinal))
+            body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        if (change.EndsWith("child", StringComparison.Ordinal))
+            child.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        if (change.StartsWith("scale", StringComparison.Ordinal))
+            body.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+
+        Assert.Equal(1, scene.Physics.RaycastAll(new Vector3(x, 5f, z), -Vector3.UnitY, 10f, hits));
+        Assert.Equal(0, scene.Physics.RaycastAll(new Vector3(2f, 5f, 0f), -Vector3.UnitY, 10f, hits));
+    }
 }

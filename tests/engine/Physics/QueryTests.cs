@@ -103,4 +103,34 @@ public class QueryTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Fact]
+    public void Queries_in_a_run_see_the_world_as_it_was_at_the_first_and_after_the_run_see_it_as_it_is()
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Object("box", Vector3.Zero);
+        scene.Box(box, Vector3.One);
+        var hits = new List<RaycastHit>();
+        int Probe() => scene.Physics.RaycastAll(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, hits);
+
+        using (scene.Physics.BeginQueries())
+        {
+            Assert.Equal(1, Probe());
+            box.Transform.Position = new Vector3(10f, 0f, 0f);
+            Assert.Equal(1, Probe());
+        }
+
+        Assert.Equal(0, Probe());
+    }
+
+    [Fact]
+    public void A_sphere_of_no_radius_finds_the_colliders_that_hold_its_centre()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box(scene.Object("box", Vector3.Zero), Vector3.One);
+        var results = new List<Collider>();
+
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(0.2f, 0f, 0f), 0f, results));
+        Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(2f, 0f, 0f), 0f, results));
+    }
 }

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Arena.Platform.Tests.Physics;
+
+public class SphereOverlapTests
+{
+    /// <summary>The closed-form sphere tests agree with the general convex test on scattered, turned and offset placements.</summary>
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("box")]
+    public void The_sphere_test_agrees_with_the_general_test(string partner)
+    {
+        using var scene = new PhysicsScene();
+        var random = new Random(partner.Length);
+        var holder = scene.Object("sphere holder", Vector3.Zero);
+        var sphereObject = scene.Object("sphere", new Vector3(0.3f, -0.2f, 0.1f), holder.Transform);
+        var sphere = scene.Sphere(sphereObject, 0.7f, trigger: true);
+        var other = scene.Object("other", Vector3.Zero);
+        Collider shape = partner switch
+        {
+            "sphere" => scene.Sphere(other, 0.9f),
+            "capsule" => scene.Capsule(other, 0.45f, 1.8f),
+            _ => scene.Box(other, new Vector3(2f, 0.5f, 1.2f)),
+        };
+        shape.Center = new Vector3(0.2f, 0.4f, -0.3f);
+        var results = new List<Collider>();
+        int agreements = 0, overlaps = 0;
+
+        for (var i = 0; i < 400; i++)
+        {
+            holder.Transform.Position = Random3(random, 1.5f);
+            holder.Transform.Rotation = RandomTurn(random);
+            other.Transform.Position = Random3(random, 1.5f);
+            other.Transform.Rotation = RandomTurn(random);
+            scene.Physics.OverlapSphere(Vector3.Zero, 0f, results);
+
+            var closedForm = SphereOverlap.Test(sphere.Shape!, shape.Shape!);
+            var general = TriggerTracker.Overlap(sphere.Shape!, shape.Shape!);
+            Assert.NotNull(closedForm);
+            if (closedForm == general)
+                agreements++;
+            if (general)
+                overlaps++;
+        }
+
+        Assert.Equal(400, agreements);
+        Assert.InRange(overlaps, 40, 360);
+    }
+
+    private static Vector3 Random3(Random random, float reach) =>
+        new((float)(random.NextDouble() * 2 - 1) * reach, (float)(random.NextDouble() * 2 - 1) * reach, (float)(random.NextDouble() * 2 - 1) * reach);
+
+    private static Quaternion RandomTurn(Random random) =>
+        Quaternion.Normalize(new Quaternion((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f));
+}
