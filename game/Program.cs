@@ -63,7 +63,10 @@ public static class Program
         guard.Log = engine.Log;
         try
         {
-            return ExitCodes.Finished(RunEngine(engine, options), engine.Log);
+            var code = RunEngine(engine, options);
+            // The last disable and destruction steps run before the code is read, so their errors count too.
+            engine.Shutdown();
+            return ExitCodes.Finished(code, engine.Log);
         }
         catch (Exception e)
         {
