@@ -33,6 +33,14 @@ public sealed class Pilot : Component
     public const float ContactPatience = 1f;
     public const float BackOffSeconds = 0.8f;
 
+    /// <summary>
+    /// Two units can meet head on, each facing its own target, and push against each other for ever. A pilot whose
+    /// running unit has moved slower than <see cref="StuckSpeed"/> for <see cref="StuckPatience"/> seconds backs
+    /// off as from a target it touched.
+    /// </summary>
+    public const float StuckSpeed = 0.3f;
+    public const float StuckPatience = 1.5f;
+
     /// <summary>The touch id of the pilot's taps on buttons; like the finger's, one no real screen reports.</summary>
     public const int TapId = VirtualFinger.FingerId + 1;
 
@@ -44,6 +52,7 @@ public sealed class Pilot : Component
     private double _chosenAt = double.NegativeInfinity;
     private double _contactSince = double.NaN;
     private double _backOffUntil = double.NegativeInfinity;
+    private double _slowSince = double.NaN;
     private PlayerMove? _player;
     private DynamiteCollector? _collector;
     private EnemyManager? _roll;
@@ -96,6 +105,7 @@ public sealed class Pilot : Component
         _decidedAt = double.NaN;
         _target = null;
         _chosenAt = double.NegativeInfinity;
+        _slowSince = double.NaN;
         return _player is not null && _roll is not null;
     }
 
@@ -130,9 +140,11 @@ public sealed class Pilot : Component
         if (_target?.entityTransform is not { } placement)
             return null;
         var point = placement.Position;
-        if (_target is not Unit { rig: { } body })
-            return point;
         var position = player.Transform.Position;
+        if (IsStuck(player, now))
+            _backOffUntil = now + BackOffSeconds;
+        if (_target is not Unit { rig: { } body })
+            return now < _backOffUntil ? position + (position - point) : point;
         var distance = Vector3.Distance(point, position);
         if (distance >= ContactDistance)
             _contactSince = double.NaN;
@@ -146,6 +158,22 @@ public sealed class Pilot : Component
         if (now < _backOffUntil)
             return position + (position - point);
         return point + body.Velocity * MathF.Min(distance / LeadSpeed, MaxLead);
+    }
+
+    /// <summary>True once the running unit has stayed slower than <see cref="StuckSpeed"/> for <see cref="StuckPatience"/> seconds; then the count starts again.</summary>
+    private bool IsStuck(PlayerMove player, double now)
+    {
+        if (!player.isActive || player.rig is not { } body || body.Velocity.Length() >= StuckSpeed)
+        {
+            _slowSince = double.NaN;
+            return false;
+        }
+        if (double.IsNaN(_slowSince))
+            _slowSince = now;
+        if (now - _slowSince < StuckPatience)
+            return false;
+        _slowSince = double.NaN;
+        return true;
     }
 
     /// <summary>

@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Arena.Game.Tests.Support;
+using Arena.Platform;
 
 namespace Arena.Game.Tests.Autoplay;
 
@@ -50,6 +52,34 @@ public class MatchRunnerTests
         Assert.False(next.HasControlStarted);
 
         Assert.True(game.RunUntil(() => next.HasControlStarted, 10f), "the pilot never started the next match");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_pilot_pushing_against_something_that_does_not_give_way_backs_off()
+    {
+        using var game = new GameHarness(seed: 3);
+        game.LoadScene("Game");
+        Pilot.Attach(game.Engine);
+        var player = game.Find<PlayerMove>();
+        Assert.True(game.RunUntil(() => player.HasControlStarted, 10f));
+
+        // A wall right across the player's way, as a unit meeting it head on would be.
+        var wall = game.Engine.CreateObject("Wall");
+        wall.Transform.Position = player.Transform.Position + player.Transform.Forward * 0.9f + new Vector3(0f, 0.5f, 0f);
+        wall.Transform.Rotation = player.Transform.Rotation;
+        wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 3f, 0.4f);
+        var facing = player.Transform.Forward;
+
+        // Pressed against it, the unit stops; the pilot turns away at the latest after its patience and back-off.
+        var leastFacing = 1f;
+        for (var frame = 0; frame < (Pilot.StuckPatience + Pilot.BackOffSeconds + 1f) * 60f; frame++)
+        {
+            game.Frames();
+            leastFacing = MathF.Min(leastFacing, Vector3.Dot(facing, player.Transform.Forward));
+        }
+
+        Assert.True(leastFacing < 0f, $"the unit never turned away from the wall (least facing {leastFacing})");
         Assert.Empty(game.Errors);
     }
 

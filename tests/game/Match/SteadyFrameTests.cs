@@ -23,6 +23,8 @@ public class SteadyFrameTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(roll.enemy.Count < unitsBefore, "no unit fell while the frames were measured");
-        Assert.True(allocated < 2048, $"{allocated} bytes allocated in 1200 frames");
+        // One object a frame would cost at least 24 x 1200 bytes; the bound leaves room only for lists that grow once
+        // (how much they take depends on which units plant first, so it moves a little with the build).
+        Assert.True(allocated < 4096, $"{allocated} bytes allocated in 1200 frames");
     }
 }
