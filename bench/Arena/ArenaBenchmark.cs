@@ -106,7 +106,10 @@ public static class ArenaBenchmark
         var engine = run.Engine;
         engine.Scenes.LoadImmediately("Game");
         Pilot.Attach(engine);
-        engine.RunFrames(180, FrameSeconds);
+        // Start-up (the forwarding through the initialisation scene) and the first push are not a steady match.
+        for (var i = 0; i < 60 * 60 && engine.FindFirst<PlayerMove>() is not { HasControlStarted: true }; i++)
+            engine.RunFrame(FrameSeconds);
+        engine.RunFrames(60, FrameSeconds);
 
         const int frames = 600;
         var before = GC.GetAllocatedBytesForCurrentThread();

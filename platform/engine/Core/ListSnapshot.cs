@@ -1,38 +1,57 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Arena.Platform;
 
 /// <summary>
 /// The one way the engine walks a list while game code runs inside the walk: a copy of the list as it was when
-/// the walk began, in a pooled array. Entries added meanwhile are not visited; entries removed meanwhile are
-/// still in the copy, so the walk checks each one (live, running, due) when it reaches it. Dispose returns the
-/// array; nothing is allocated once the pool is warm.
+/// the walk began. Entries added meanwhile are not visited; entries removed meanwhile are still in the copy, so the
+/// walk checks each one (live, running, due) when it reaches it. Short lists (an object's components, the pair of a
+/// trigger report, a step bucket of a small scene) are copied into the snapshot itself, since these walks run many
+/// times a frame; longer ones into a pooled array that Dispose returns. Nothing is allocated once the pool is warm.
 /// </summary>
-internal readonly ref struct ListSnapshot<T>
+internal ref struct ListSnapshot<T>
 {
-    private readonly T[] _items;
+    private const int InlineCapacity = 8;
+
+    private InlineItems _inline;
+    private readonly T[]? _rented;
 
     private ListSnapshot(List<T> list)
     {
         Count = list.Count;
-        _items = Count == 0 ? [] : ArrayPool<T>.Shared.Rent(Count);
-        list.CopyTo(_items);
+        if (Count <= InlineCapacity)
+        {
+            for (var i = 0; i < Count; i++)
+                _inline[i] = list[i];
+            return;
+        }
+        _rented = ArrayPool<T>.Shared.Rent(Count);
+        list.CopyTo(_rented);
     }
 
-    public int Count { get; }
+    public readonly int Count { get; }
 
-    public T this[int index] => _items[index];
+    public readonly T this[int index] => _rented is null ? _inline[index] : _rented[index];
 
     public static ListSnapshot<T> Of(List<T> list) => new(list);
 
     /// <summary>The copied entries, for a walk that wants them in another order first.</summary>
-    public Span<T> AsSpan() => _items.AsSpan(0, Count);
+    [UnscopedRef]
+    public Span<T> AsSpan() => _rented is null ? ((Span<T>)_inline)[..Count] : _rented.AsSpan(0, Count);
 
     public void Dispose()
     {
-        if (Count == 0)
+        if (_rented is null)
             return;
-        Array.Clear(_items, 0, Count);
-        ArrayPool<T>.Shared.Return(_items);
+        Array.Clear(_rented, 0, Count);
+        ArrayPool<T>.Shared.Return(_rented);
+    }
+
+    [InlineArray(InlineCapacity)]
+    private struct InlineItems
+    {
+        private T _first;
     }
 }

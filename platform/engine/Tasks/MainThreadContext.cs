@@ -72,6 +72,9 @@ internal sealed class MainThreadContext(PlatformLog log) : SynchronizationContex
     /// </summary>
     public void WaitForWorkers(TimeSpan timeout)
     {
+        // Most frames have nothing on a worker: skip the clock and the lock then.
+        if (Volatile.Read(ref _workersInFlight) == 0)
+            return;
         var deadline = DateTime.UtcNow + timeout;
         lock (_gate)
         {
