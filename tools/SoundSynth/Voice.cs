@@ -14,8 +14,7 @@ internal sealed class Voice(float seconds)
     /// <summary>Adds a tone from <paramref name="start"/> for <paramref name="length"/> seconds, gliding from one frequency to another.</summary>
     public Voice Tone(double start, double length, double fromHz, double toHz, float level, Wave wave = Wave.Sine, double attack = 0.005, double release = 0.1)
     {
-        var first = (int)(start * Rate);
-        var count = Math.Min((int)(length * Rate), Samples.Length - first);
+        var (first, count) = Span(start, length);
         var phase = 0.0;
         for (var i = 0; i < count; i++)
         {
@@ -31,16 +30,13 @@ internal sealed class Voice(float seconds)
     /// <summary>Adds noise, smoothed by <paramref name="smoothing"/> (0 is white, near 1 is a low rumble).</summary>
     public Voice Noise(double start, double length, float level, double smoothing, uint seed, double attack = 0.002, double release = 0.2)
     {
-        var first = (int)(start * Rate);
-        var count = Math.Min((int)(length * Rate), Samples.Length - first);
+        var (first, count) = Span(start, length);
         var state = seed | 1u;
         var smoothed = 0.0;
         for (var i = 0; i < count; i++)
         {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            var white = state / (double)uint.MaxValue * 2.0 - 1.0;
+            state = NextState(state);
+            var white = White(state);
             smoothed = smoothed * smoothing + white * (1.0 - smoothing);
             var t = (double)i / Rate;
             Samples[first + i] += level * (float)(smoothed / Math.Max(0.05, 1.0 - smoothing) * Envelope(t, length, attack, release));
@@ -51,19 +47,16 @@ internal sealed class Voice(float seconds)
     /// <summary>Adds noise made of sparse crackles: a fuse.</summary>
     public Voice Crackle(double start, double length, float level, double perSecond, uint seed)
     {
-        var first = (int)(start * Rate);
-        var count = Math.Min((int)(length * Rate), Samples.Length - first);
+        var (first, count) = Span(start, length);
         var state = seed | 1u;
         var pop = 0.0;
         for (var i = 0; i < count; i++)
         {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
+            state = NextState(state);
             if (state % (uint)(Rate / perSecond) == 0)
                 pop = 1.0;
             pop *= 0.993;
-            var white = state / (double)uint.MaxValue * 2.0 - 1.0;
+            var white = White(state);
             Samples[first + i] += level * (float)(white * (0.25 + pop) * Envelope((double)i / Rate, length, 0.02, 0.05));
         }
         return this;
@@ -80,6 +73,24 @@ internal sealed class Voice(float seconds)
                 Samples[i] *= peak / loudest;
         return this;
     }
+
+    /// <summary>The first sample and how many follow, cut at the end of the buffer.</summary>
+    private (int First, int Count) Span(double start, double length)
+    {
+        var first = (int)(start * Rate);
+        return (first, Math.Min((int)(length * Rate), Samples.Length - first));
+    }
+
+    /// <summary>One xorshift step: the seeded noise repeats exactly from run to run.</summary>
+    private static uint NextState(uint state)
+    {
+        state ^= state << 13;
+        state ^= state >> 17;
+        state ^= state << 5;
+        return state;
+    }
+
+    private static double White(uint state) => state / (double)uint.MaxValue * 2.0 - 1.0;
 
     private static double Shape(Wave wave, double phase)
     {
