@@ -31,22 +31,27 @@ public sealed class SoundSettings : VastileSystemSettings<SoundSettings>
         && ValidateDuplicateMusic(music);
 
     /// <summary>The entry of the effect, or none (with an error line).</summary>
-    public SoundElement? GetSoundElement(Sound soundType)
+    public SoundElement? GetSoundElement(Sound soundType) =>
+        FindByName(sounds, static e => e.name, (int)soundType)
+        ?? NotFound<SoundElement>($"SoundSettings - Не найден звук типа {soundType}!");
+
+    /// <summary>The entry of the track, or none (with an error line).</summary>
+    public MusicElement? GetMusicElement(Music musicType) =>
+        FindByName(music, static e => e.name, (int)musicType)
+        ?? NotFound<MusicElement>($"SoundSettings - Не найдена музыка типа {musicType}!");
+
+    /// <summary>The first entry whose name hashes to <paramref name="hash"/>, in list order.</summary>
+    private static T? FindByName<T>(T?[] list, Func<T, string?> name, int hash) where T : class
     {
-        foreach (var element in sounds)
-            if (element is not null && NameHash.Of(element.name ?? "") == (int)soundType)
+        foreach (var element in list)
+            if (element is not null && NameHash.Of(name(element) ?? "") == hash)
                 return element;
-        DebugSystem.LogError($"SoundSettings - Не найден звук типа {soundType}!");
         return null;
     }
 
-    /// <summary>The entry of the track, or none (with an error line).</summary>
-    public MusicElement? GetMusicElement(Music musicType)
+    private static T? NotFound<T>(string message) where T : class
     {
-        foreach (var element in music)
-            if (element is not null && NameHash.Of(element.name ?? "") == (int)musicType)
-                return element;
-        DebugSystem.LogError($"SoundSettings - Не найдена музыка типа {musicType}!");
+        DebugSystem.LogError(message);
         return null;
     }
 

@@ -35,7 +35,6 @@ public sealed class SoundSystem : VastileSystem<SoundSystem>
 
     private bool soundOn;
     private bool musicOn;
-    private SoundWithTime? workingSound;
     private float timer;
     private Music playingMusic;
     private bool isFade;
@@ -180,7 +179,6 @@ public sealed class SoundSystem : VastileSystem<SoundSystem>
             if (timer < catalogue.minFXLatency)
                 continue;
             var entry = soundsQueue.Dequeue();
-            workingSound = entry;
             timer = 0f;
             if (entry.unscaled || UnscaledTime - entry.time <= catalogue.maxFXLatency)
                 PlayOnce(FXSource, entry.sound, 1f);
