@@ -18,8 +18,8 @@ public sealed class ProgressSystem : VastileSystem<ProgressSystem>
     public const int AllLevelsUnlocked = 999;
 
     // Stands in for a missing settings asset (reported once), so progress still works with everything switched off.
-    private static readonly ProgressSettings NoSettings = new();
-    private bool _reportedMissingSettings;
+    private readonly MissingSettings<ProgressSettings> _missingSettings =
+        new("ProgressSystem - the ProgressSettings asset is missing: XP, levels and features behave as if none were set.");
 
     /// <summary>Called with the new progress level after every change, once the resource has it.</summary>
     public event Action<int>? OnProgressLevelChanged;
@@ -32,12 +32,8 @@ public sealed class ProgressSystem : VastileSystem<ProgressSystem>
         get => Resources.GetResourceCount<ProgressLevel>();
         private set
         {
-            if (value == CurrentProgressLevel)
-                return;
-            var resources = Resources;
-            resources.SetResource<ProgressLevel>(value);
-            OnProgressLevelChanged?.Invoke(resources.GetResourceCount<ProgressLevel>());
-            GlobalEventsSystem.Instance?.Invoke(GlobalEventType.ProgressLevelChanged);
+            if (value != CurrentProgressLevel)
+                Store<ProgressLevel>(value, OnProgressLevelChanged, GlobalEventType.ProgressLevelChanged);
         }
     }
 
@@ -64,18 +60,7 @@ public sealed class ProgressSystem : VastileSystem<ProgressSystem>
         }
     }
 
-    private ProgressSettings settings
-    {
-        get
-        {
-            if (ProgressSettings.Instance is { } loaded)
-                return loaded;
-            if (!_reportedMissingSettings)
-                DebugSystem.LogError("ProgressSystem - the ProgressSettings asset is missing: XP, levels and features behave as if none were set.");
-            _reportedMissingSettings = true;
-            return NoSettings;
-        }
-    }
+    private ProgressSettings settings => _missingSettings.Or(ProgressSettings.Instance);
 
     private static ResourcesSystem Resources =>
         ResourcesSystem.Instance ?? throw new InvalidOperationException("ProgressSystem needs the resources system, which does not exist.");
@@ -111,12 +96,18 @@ public sealed class ProgressSystem : VastileSystem<ProgressSystem>
         CheckXP();
         if (value == CurrentXP)
             return;
-        var resources = Resources;
-        resources.SetResource<XP>(value);
-        OnXPChanged?.Invoke(resources.GetResourceCount<XP>());
-        GlobalEventsSystem.Instance?.Invoke(GlobalEventType.XPChanged);
+        Store<XP>(value, OnXPChanged, GlobalEventType.XPChanged);
         if (runLevelUp && settings.OpenLevelsWithXP)
             LevelUpCheck();
+    }
+
+    /// <summary>Writes the resource, then tells the listeners the number it holds, the global event last.</summary>
+    private static void Store<T>(int value, Action<int>? changed, GlobalEventType changedEvent) where T : Resource
+    {
+        var resources = Resources;
+        resources.SetResource<T>(value);
+        changed?.Invoke(resources.GetResourceCount<T>());
+        GlobalEventsSystem.Instance?.Invoke(changedEvent);
     }
 
     /// <summary>Opens levels while XP covers the next requirement, each with its own notifications, in order.</summary>

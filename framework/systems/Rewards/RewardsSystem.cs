@@ -15,8 +15,8 @@ public sealed class RewardsSystem : VastileSystem<RewardsSystem>
     public const string RewardedLine = "[RewardsSystem] - The reward was successfully awarded.";
 
     // Stands in for a missing settings asset (reported once): every reward type is then not found.
-    private static readonly RewardsSystemSettings NoSettings = new();
-    private bool _reportedMissingSettings;
+    private readonly MissingSettings<RewardsSystemSettings> _missingSettings =
+        new("[RewardsSystem] - the RewardsSystemSettings asset is missing: no reward type can be given.");
 
     public void GiveReward(List<RewardStruct> rewards, Action? onComplete = null, IRewardVisualization? visualization = null)
     {
@@ -85,16 +85,5 @@ public sealed class RewardsSystem : VastileSystem<RewardsSystem>
         }
     }
 
-    private RewardsSystemSettings Settings
-    {
-        get
-        {
-            if (RewardsSystemSettings.Instance is { } loaded)
-                return loaded;
-            if (!_reportedMissingSettings)
-                DebugSystem.LogError("[RewardsSystem] - the RewardsSystemSettings asset is missing: no reward type can be given.");
-            _reportedMissingSettings = true;
-            return NoSettings;
-        }
-    }
+    private RewardsSystemSettings Settings => _missingSettings.Or(RewardsSystemSettings.Instance);
 }
