@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime;
 using Arena.Game;
 using Arena.Platform;
 using Vastile.Miscellaneous;
@@ -17,7 +18,11 @@ public static class ArenaBenchmark
 {
     public const int StressBots = 64;
     private const int Matches = 5;
-    private const int WarmUpMatches = 3;
+    private const int MinWarmUpMatches = 3;
+    private const int MaxWarmUpMatches = 40;
+
+    /// <summary>A warm-up match that compiles no more methods than this counts as the compiler being done.</summary>
+    private const long SettledCompilations = 5;
     private const float FrameSeconds = 1f / 60f;
 
     /// <summary>The layer the levels put their death zone on.</summary>
@@ -27,13 +32,32 @@ public static class ArenaBenchmark
     {
         _ = typeof(LevelLoader).Assembly;
         GlobalEventTrigger.Register();
-        // A few matches first, unmeasured, so that the figures are of tiered-up compiled code rather than of the
-        // compiler: one match leaves much of the physics still on its first, unoptimised tier.
-        for (var seed = Matches + 1; seed <= Matches + WarmUpMatches; seed++)
-            PlayOneMatch(seed);
+        WarmUp(output);
         WholeMatches(output);
         Stress(output);
         Allocations(output);
+    }
+
+    /// <summary>
+    /// Unmeasured matches first, so that the figures are of tiered-up compiled code rather than of the compiler.
+    /// A fixed count is not enough: the runtime holds back its optimising tier while it still compiles new methods
+    /// on the first tier, so every interface screen or code path seen for the first time pushes the optimised code
+    /// further out, and a short case can run on unoptimised code all along. Matches go on until one of them makes
+    /// the runtime compile (almost) nothing, first tier or optimising tier.
+    /// </summary>
+    private static void WarmUp(TextWriter output)
+    {
+        var played = 0;
+        var compiled = long.MaxValue;
+        while (played < MaxWarmUpMatches && (played < MinWarmUpMatches || compiled > SettledCompilations))
+        {
+            var before = JitInfo.GetCompiledMethodCount();
+            PlayOneMatch(Matches + 1 + played);
+            compiled = JitInfo.GetCompiledMethodCount() - before;
+            played++;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"warm-up: {played} matches, the last compiled {compiled} methods"));
     }
 
     /// <summary>Whole matches on the first level, from the scene load to the result, each with its own seed.</summary>
