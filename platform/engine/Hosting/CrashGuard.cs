@@ -46,14 +46,27 @@ public sealed class CrashGuard
         var path = CrashReport.Write(DataFolder ?? Path.GetTempPath(), exception, log?.Recent ?? [], DateTime.UtcNow);
         var where = path is null ? "no crash report could be written" : $"crash report written to \"{path}\"";
         if (log is null)
-            _standardError.WriteLine(exception);
+            TellStandardError(exception.ToString());
         else
             log.Exception(exception, "Unhandled exception");
         log?.Error($"Arena stopped: {where}.");
         if (log is not { WritesToConsole: true })
-            _standardError.WriteLine($"Arena stopped on an unhandled exception; {where}.");
-        _standardError.Flush();
+            TellStandardError($"Arena stopped on an unhandled exception; {where}.");
         return ExitCodes.Crash;
+    }
+
+    /// <summary>Writes one line to standard error; a closed or full stream does not turn the report into a second crash.</summary>
+    private void TellStandardError(string text)
+    {
+        try
+        {
+            _standardError.WriteLine(text);
+            _standardError.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // The report file holds the same, and there is no other place left to say it.
+        }
     }
 
     private void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)

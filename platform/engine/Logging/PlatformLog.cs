@@ -17,7 +17,9 @@ public sealed class PlatformLog : IDisposable
     private readonly LogRing _ring;
     private readonly TextWriter? _standardOutput;
     private readonly TextWriter? _standardError;
+    private readonly Queue<string> _sinkProblems = new();
     private LogFile? _file;
+    private bool _consoleFailed;
     private long _sequence;
     private int _errorCount;
 
@@ -159,47 +161,57 @@ public sealed class PlatformLog : IDisposable
         ArgumentNullException.ThrowIfNull(text);
         lock (_gate)
         {
-            var fileProblem = Record(level, text);
-            // The file is closed by now, so this line reaches only the console and the ring.
-            if (fileProblem != null)
-                Record(LogLevel.Error, fileProblem);
+            Record(level, text);
+            // A sink that failed is dropped by now, so the line saying so reaches only the others; each sink fails once at most.
+            while (_sinkProblems.TryDequeue(out var problem))
+                Record(LogLevel.Error, problem);
         }
     }
 
-    /// <summary>Sends one line to every sink; returns a description of a file failure, if any.</summary>
-    private string? Record(LogLevel level, string text)
+    /// <summary>Sends one line to every sink; a sink that fails is dropped and its problem queued.</summary>
+    private void Record(LogLevel level, string text)
     {
         var line = new LogLine(level, text, ++_sequence);
         if (level == LogLevel.Error)
             _errorCount++;
         _ring.Add(line);
         var tag = LevelTags[(int)level];
-        if (WritesToConsole && (level != LogLevel.Info || WritesInfoToConsole))
+        if (WritesToConsole && !_consoleFailed && (level != LogLevel.Info || WritesInfoToConsole))
+            WriteToConsole(level, tag, text);
+        WriteToFile(tag, text);
+        LineWritten?.Invoke(line);
+    }
+
+    private void WriteToConsole(LogLevel level, string tag, string text)
+    {
+        var console = level == LogLevel.Info ? _standardOutput ?? Console.Out : _standardError ?? Console.Error;
+        try
         {
-            var console = level == LogLevel.Info ? _standardOutput ?? Console.Out : _standardError ?? Console.Error;
             console.Write(tag);
             console.WriteLine(text);
         }
-        var fileProblem = WriteToFile(tag, text);
-        LineWritten?.Invoke(line);
-        return fileProblem;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            // Standard streams closed or on a full disk: the run goes on with the file and the ring.
+            _consoleFailed = true;
+            _sinkProblems.Enqueue($"Cannot write to the console ({e.Message}); logging goes on without it.");
+        }
     }
 
-    private string? WriteToFile(string tag, string text)
+    private void WriteToFile(string tag, string text)
     {
         if (_file == null)
-            return null;
+            return;
         try
         {
             _file.WriteLine(tag, text);
-            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             var path = _file.Path;
             _file.Dispose();
             _file = null;
-            return $"Cannot write the log file \"{path}\" ({e.Message}); logging goes on without a file.";
+            _sinkProblems.Enqueue($"Cannot write the log file \"{path}\" ({e.Message}); logging goes on without a file.");
         }
     }
 }

@@ -188,7 +188,8 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        if (!File.Exists(_files.MainPath))
+        // A folder in the file's place is not missing: reading it fails and the store runs in memory.
+        if (!Path.Exists(_files.MainPath))
         {
             LoadBackupOfMissingFile();
             return;

@@ -49,6 +49,19 @@ public sealed class CrashGuardTests : IDisposable
     }
 
     [Fact]
+    public void A_crash_with_standard_error_closed_still_writes_the_report_and_gives_the_crash_code()
+    {
+        using var closed = new StreamWriter(new MemoryStream());
+        closed.Dispose();
+        var guard = new CrashGuard(closed) { DataFolder = _data.Path };
+
+        var code = guard.Run(_ => throw new InvalidOperationException("engine start-up broke"));
+
+        Assert.Equal(70, code);
+        Assert.Contains("engine start-up broke", File.ReadAllText(Assert.Single(Directory.GetFiles(_data.Path, "crash-*.txt"))));
+    }
+
+    [Fact]
     public void A_run_that_ends_gives_its_own_code_and_reports_nothing()
     {
         var guard = new CrashGuard(_standardError) { DataFolder = _data.Path };

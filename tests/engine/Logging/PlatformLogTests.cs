@@ -149,6 +149,25 @@ public sealed class PlatformLogTests
         Assert.Null(log.FilePath);
     }
 
+    [Theory]
+    [InlineData(LogLevel.Info)]
+    [InlineData(LogLevel.Warning)]
+    public void A_closed_console_is_dropped_and_the_other_sinks_go_on(LogLevel level)
+    {
+        // A program started with its standard streams closed or on a full disk must not stop on its first line.
+        var broken = new StreamWriter(new FullDiskStream()) { AutoFlush = true };
+        using var log = new PlatformLog(PlatformLog.DefaultRingCapacity, broken, broken);
+        using var capture = new LogCapture(log);
+        log.AttachFile(new MemoryStream(), "/data/arena.log");
+
+        Write(log, level, "first");
+        Write(log, level, "second");
+
+        Assert.Equal(["first", "second"], capture.Lines.Where(line => line.Level == level).Select(line => line.Text));
+        Assert.Contains("console", Assert.Single(capture.Errors).Text);
+        Assert.Equal("/data/arena.log", log.FilePath);
+    }
+
     [Fact]
     public void Blocked_rotation_appends_to_the_old_file_instead_of_losing_it()
     {

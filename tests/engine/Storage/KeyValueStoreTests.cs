@@ -351,6 +351,24 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_file_is_not_taken_for_a_missing_file()
+    {
+        var mainPath = _folder.File(KeyValueStore.DefaultFileName);
+        Directory.CreateDirectory(mainPath);
+        File.WriteAllText(mainPath + ".bak", "{\"version\": 1, \"ints\": {\"Resource_Coins\": 3}}");
+
+        var store = Open();
+        store.SetInt("Resource_Coins", 5);
+        store.Flush();
+
+        var error = Assert.Single(_capture.Lines).Text;
+        Assert.Contains(mainPath, error);
+        Assert.Contains("in memory", error);
+        Assert.Single(_capture.Errors);
+        Assert.True(Directory.Exists(mainPath));
+    }
+
+    [Fact]
     public void A_missing_file_beside_its_backup_loads_the_backup_with_a_warning_and_keeps_it()
     {
         var store = Open();
