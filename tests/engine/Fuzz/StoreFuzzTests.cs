@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Arena.Platform.Tests.Storage;
 using CsCheck;
 
@@ -45,9 +44,10 @@ public sealed class StoreFuzzTests : IDisposable
 
         Damage.Any.Sample(damage =>
         {
-            var watch = Stopwatch.StartNew();
-            var (store, lines) = Open(damage.ApplyTo(main), withBackup ? backup : null);
-            Assert.True(watch.Elapsed < Damage.PerInputLimit, $"{damage}: loading took {watch.Elapsed}");
+            (KeyValueStore Store, IReadOnlyList<LogLine> Lines) opened;
+            using (Damage.HangGuard(damage.ToString()))
+                opened = Open(damage.ApplyTo(main), withBackup ? backup : null);
+            var (store, lines) = opened;
 
             foreach (var line in lines)
             {

@@ -17,6 +17,14 @@ public readonly record struct Damage(int Kind, int Where, int Which)
     /// <summary>A generous bound for one input; only an input that hangs comes near it.</summary>
     public static readonly TimeSpan PerInputLimit = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// Watches one input: should it still be running after <see cref="PerInputLimit"/>, the test process stops with
+    /// the input named (and the property's seed printed), instead of hanging the run. A finished input is not timed.
+    /// </summary>
+    public static IDisposable HangGuard(string input) =>
+        new Timer(_ => Environment.FailFast($"A fuzz input still ran after {PerInputLimit.TotalSeconds:0} s: {input}"),
+            null, PerInputLimit, Timeout.InfiniteTimeSpan);
+
     private static readonly byte[][] NotUtf8 =
     [
         [0xFF], [0xC0], [0xC3], [0xE2, 0x82], [0xED, 0xA0, 0x80], [0xF4, 0x90, 0x80, 0x80],

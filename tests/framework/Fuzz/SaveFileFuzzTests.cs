@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Arena.Platform;
 using Arena.Platform.Tests;
 using CsCheck;
@@ -28,11 +27,10 @@ public sealed class SaveFileFuzzTests : IDisposable
         {
             File.WriteAllBytes(EveryKindSave.FilePath, damage.ApplyTo(original));
             var errorsBefore = _t.Errors.Count;
-            var watch = Stopwatch.StartNew();
+            EveryKindSave loaded;
+            using (Damage.HangGuard(damage.ToString()))
+                loaded = EveryKindSave.LoadOrCreate();
 
-            var loaded = EveryKindSave.LoadOrCreate();
-
-            Assert.True(watch.Elapsed < Damage.PerInputLimit, $"{damage}: took {watch.Elapsed}");
             var errors = _t.Errors.Skip(errorsBefore).ToArray();
             if (errors.Length > 0)
             {
@@ -52,7 +50,7 @@ public sealed class SaveFileFuzzTests : IDisposable
         Damage.Any.Sample(damage =>
         {
             File.WriteAllBytes(EveryKindJson.FilePath, damage.ApplyTo(original));
-            var watch = Stopwatch.StartNew();
+            using var guard = Damage.HangGuard(damage.ToString());
             try
             {
                 EveryKindJson.LoadOrCreate();
@@ -62,7 +60,6 @@ public sealed class SaveFileFuzzTests : IDisposable
                 Assert.NotEmpty(e.Problems);
                 Assert.All(e.Problems, problem => Assert.Equal(EveryKindJson.FilePath, problem.File));
             }
-            Assert.True(watch.Elapsed < Damage.PerInputLimit, $"{damage}: took {watch.Elapsed}");
         }, iter: Damage.Iterations(300), threads: 1);
     }
 }

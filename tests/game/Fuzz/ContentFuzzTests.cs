@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Arena.Game.Tests.Support;
 using Arena.Platform;
 using Arena.Platform.Tests;
@@ -92,12 +91,10 @@ public sealed class ContentFuzzTests : IDisposable
         var fullPath = Path.Combine(_content.Path, file);
         File.WriteAllBytes(fullPath, bytes);
         _errors.Clear();
-        var watch = Stopwatch.StartNew();
         try
         {
-            var loaded = folder == ContentPaths.SettingsFolder ? LoadSettings(file, what) : Build(file, fullPath, what);
-            Assert.True(watch.Elapsed < Damage.PerInputLimit, $"{what}: took {watch.Elapsed}");
-            return loaded;
+            using (Damage.HangGuard(what))
+                return folder == ContentPaths.SettingsFolder ? LoadSettings(file, what) : Build(file, fullPath, what);
         }
         finally
         {
