@@ -79,6 +79,8 @@ public static class ReplayRunner
         {
             while (!engine.QuitRequested && playback.TryNextFrame(out var seconds))
                 engine.RunFrame(seconds);
+            // The hosts end a run with the engine's shutdown, and the recorder hashes after it: so does the replay.
+            engine.Shutdown();
         }
         else
         {
