@@ -89,6 +89,7 @@ public class ReplayTests
     [InlineData("programVersion", "1.0\u001b[2J", "programVersion: expected one short line of text")]
     [InlineData("contentHash", "00", "recorded with other content")]
     [InlineData("finalHash", "00", "the replay ended elsewhere than the recording")]
+    [InlineData("store", "AAAAAAAA", "store: not the entries of a store")]
     [InlineData("format", "something-else", "format: not a recording of this program")]
     [InlineData("seed", "one", "seed: expected number, found string")]
     [InlineData("scene", "../Secrets", "scene: not a scene name")]
