@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Arena.Platform;
 using Arena.Platform.Tests;
 using Arena.Game.Tests.Support;
 
@@ -22,6 +23,19 @@ public class BalanceTests
 
         Assert.Equal(all, slices.SelectMany(s => s).OrderBy(j => (j.Level, j.Seed)));
         Assert.All(slices.Where(s => s.Count >= levels * 2), s => Assert.Equal(levels, s.Select(j => j.Level).Distinct().Count()));
+    }
+
+    [Fact]
+    public void A_sweep_larger_than_memory_holds_is_refused_before_any_match()
+    {
+        // Times the shipped levels, more matches than an int counts.
+        const int seeds = 500_000_000;
+        var error = new StringWriter();
+
+        var code = BalanceSweep.RunShard(seeds, 1, 1, ShippedContent, TextWriter.Null, error);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains($"a sweep plays at most {BalanceSweep.MaxMatches}", error.ToString());
     }
 
     [Fact]
