@@ -73,8 +73,8 @@ public static class BalanceSweep
             error.WriteLine($"arena: {problem}");
         if (results.Count == 0)
             return 1;
-        var heading = Heading(results);
-        BalanceReport.Write(results, reportFolder, heading);
+        if (!WriteReport(results, reportFolder, error))
+            return ExitCodes.Errors;
         var rate = results.Count / seconds;
         var perWorker = 1.0 / results.Average(r => r.WallSeconds);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -131,7 +131,8 @@ public static class BalanceSweep
             error.WriteLine("arena: the files hold no results");
             return 1;
         }
-        BalanceReport.Write(results, reportFolder, Heading(results));
+        if (!WriteReport(results, reportFolder, error))
+            return ExitCodes.Errors;
         output.WriteLine($"balance: {results.Count} matches from {files.Count} file(s); wrote {Path.Combine(reportFolder, BalanceReport.TableFile)} and {Path.Combine(reportFolder, BalanceReport.ChartFile)}");
         return 0;
     }
@@ -151,6 +152,20 @@ public static class BalanceSweep
             return ExitCodes.Usage;
         }
         return null;
+    }
+
+    private static bool WriteReport(IReadOnlyList<BalanceResult> results, string folder, TextWriter error)
+    {
+        try
+        {
+            BalanceReport.Write(results, folder, Heading(results));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"arena: the report could not be written to {folder}: {e.Message}");
+            return false;
+        }
     }
 
     private static string Heading(IReadOnlyList<BalanceResult> results)

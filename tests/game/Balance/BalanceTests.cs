@@ -53,6 +53,7 @@ public class BalanceTests
     [InlineData("""{"level":1,"seed":1,"outcome":"Won","seconds":1,"blasts":0,"falls":0,"errors":0,"wall":1}""", "outcome: expected one of")]
     [InlineData("""{"level":1,"seed":1,"outcome":"Victory","seconds":-1,"blasts":0,"falls":0,"errors":0,"wall":1}""", "seconds: expected a number of seconds")]
     [InlineData("""{"level":1,"seed":1,"outcome":"Victory","seconds":1,"blasts":0,"falls":0,"errors":0}""", "wall: missing")]
+    [InlineData("""{"level":1,"seed":1,"outcome":"Victory","seconds":1e308,"blasts":0,"falls":0,"errors":0,"wall":1}""", "seconds: expected a number of seconds from 0 to 1000000")]
     [InlineData("""{"level":1,"seed":1,"outcome":"Victory","seconds":1,"blasts":0,"falls":0,"errors":0,"wall":1,"path":"/etc"}""", "path: not a field")]
     public void A_line_that_is_not_a_result_is_refused_with_the_field(string line, string reason)
     {
@@ -71,6 +72,19 @@ public class BalanceTests
 
         Assert.Equal(low, lower, 3);
         Assert.Equal(high, upper, 3);
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_is_an_error_with_the_reason()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllLines(folder.File("a.jsonl"), [Result(1, 1, "Victory", 10).ToJsonLine()]);
+        var error = new StringWriter();
+
+        var code = BalanceSweep.Merge([folder.File("a.jsonl")], folder.File("no-such-folder"), TextWriter.Null, error);
+
+        Assert.Equal(1, code);
+        Assert.Contains("the report could not be written", error.ToString());
     }
 
     [Fact]
