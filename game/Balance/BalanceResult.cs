@@ -10,6 +10,9 @@ namespace Arena.Game;
 public sealed record BalanceResult(int Level, int Seed, string Outcome, double Seconds, int Blasts, int Falls, int Errors, double WallSeconds)
 {
     private static readonly string[] Fields = ["level", "seed", "outcome", "seconds", "blasts", "falls", "errors", "wall"];
+    /// <summary>Longer than any match or its play takes; larger figures would overflow the report's sums and axes.</summary>
+    public const double MaxSeconds = 1_000_000;
+
     private static readonly string[] Outcomes = [MatchResult.Victory, MatchResult.Failed, MatchResult.Timeout];
 
     public string ToJsonLine() => string.Create(CultureInfo.InvariantCulture,
@@ -57,8 +60,8 @@ public sealed record BalanceResult(int Level, int Seed, string Outcome, double S
     private static double Duration(JsonElement root, string name)
     {
         var value = Field(root, name);
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number) || !double.IsFinite(number) || number < 0)
-            throw new FormatException($"{name}: expected a number of seconds, zero or more");
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number) || !double.IsFinite(number) || number is < 0 or > MaxSeconds)
+            throw new FormatException($"{name}: expected a number of seconds from 0 to {MaxSeconds:0}");
         return number;
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using Arena.Platform;
 
 namespace Arena.Game;
 
@@ -12,6 +13,9 @@ namespace Arena.Game;
 /// </summary>
 public static class BalanceSweep
 {
+    /// <summary>The most matches one sweep plays (levels x seeds): beyond it the job and result lists alone would not fit in memory.</summary>
+    public const int MaxMatches = 1_000_000;
+
     /// <summary>How to start this program again as a worker: the executable and the arguments that come first.</summary>
     public sealed record WorkerCommand(string Executable, IReadOnlyList<string> LeadingArguments)
     {
@@ -27,12 +31,8 @@ public static class BalanceSweep
     /// <summary>Plays slice <paramref name="index"/> of <paramref name="count"/> and prints one JSON line per match as it ends.</summary>
     public static int RunShard(int seeds, int index, int count, string contentFolder, TextWriter output, TextWriter error)
     {
-        var levels = BalanceMatch.LevelCount(contentFolder);
-        if (levels == 0)
-        {
-            error.WriteLine("arena: the level list has no levels to play");
-            return 1;
-        }
+        if (Levels(seeds, contentFolder, error, out var levels) is { } refused)
+            return refused;
         foreach (var job in BalanceJob.Slice(BalanceJob.All(levels, seeds), index, count))
         {
             output.WriteLine(BalanceMatch.Play(job, contentFolder).ToJsonLine());
@@ -45,12 +45,8 @@ public static class BalanceSweep
     public static int Run(int seeds, string contentFolder, string reportFolder, WorkerCommand command, TextWriter output, TextWriter error,
         bool showProgress)
     {
-        var levels = BalanceMatch.LevelCount(contentFolder);
-        if (levels == 0)
-        {
-            error.WriteLine("arena: the level list has no levels to play");
-            return 1;
-        }
+        if (Levels(seeds, contentFolder, error, out var levels) is { } refused)
+            return refused;
         var total = levels * seeds;
         var workers = Math.Min(Environment.ProcessorCount, total);
         var results = new List<BalanceResult>(total);
@@ -77,8 +73,8 @@ public static class BalanceSweep
             error.WriteLine($"arena: {problem}");
         if (results.Count == 0)
             return 1;
-        var heading = Heading(results);
-        BalanceReport.Write(results, reportFolder, heading);
+        if (!WriteReport(results, reportFolder, error))
+            return ExitCodes.Errors;
         var rate = results.Count / seconds;
         var perWorker = 1.0 / results.Average(r => r.WallSeconds);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -135,9 +131,41 @@ public static class BalanceSweep
             error.WriteLine("arena: the files hold no results");
             return 1;
         }
-        BalanceReport.Write(results, reportFolder, Heading(results));
+        if (!WriteReport(results, reportFolder, error))
+            return ExitCodes.Errors;
         output.WriteLine($"balance: {results.Count} matches from {files.Count} file(s); wrote {Path.Combine(reportFolder, BalanceReport.TableFile)} and {Path.Combine(reportFolder, BalanceReport.ChartFile)}");
         return 0;
+    }
+
+    /// <summary>The content's level count; an exit code and the reason when the sweep cannot be played.</summary>
+    private static int? Levels(int seeds, string contentFolder, TextWriter error, out int levels)
+    {
+        levels = BalanceMatch.LevelCount(contentFolder);
+        if (levels == 0)
+        {
+            error.WriteLine("arena: the level list has no levels to play");
+            return ExitCodes.Errors;
+        }
+        if ((long)levels * seeds > MaxMatches)
+        {
+            error.WriteLine($"arena: option '--balance' asks for {(long)levels * seeds} matches ({seeds} on each of {levels} levels); a sweep plays at most {MaxMatches}");
+            return ExitCodes.Usage;
+        }
+        return null;
+    }
+
+    private static bool WriteReport(IReadOnlyList<BalanceResult> results, string folder, TextWriter error)
+    {
+        try
+        {
+            BalanceReport.Write(results, folder, Heading(results));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"arena: the report could not be written to {folder}: {e.Message}");
+            return false;
+        }
     }
 
     private static string Heading(IReadOnlyList<BalanceResult> results)

@@ -33,8 +33,23 @@ public static class ReplayRunner
         }
         using var folder = new ScratchDataFolder("replay");
         if (recording.Store.Length > 0)
+        {
             File.WriteAllBytes(Path.Combine(folder.Path, KeyValueStore.DefaultFileName), recording.Store);
+            if (!StoreReads(folder.Path))
+            {
+                error.WriteLine($"arena: {path}: store: not the entries of a store; it cannot be played here");
+                return 1;
+            }
+        }
         return Play(recording, path, folder.Path, contentFolder, output, error, window);
+    }
+
+    /// <summary>Whether the store in the folder opens without an error (a damaged one would be moved aside and started empty).</summary>
+    private static bool StoreReads(string folder)
+    {
+        using var log = new PlatformLog { WritesToConsole = false };
+        KeyValueStore.Open(folder, log);
+        return log.ErrorCount == 0;
     }
 
     /// <summary>Why the recording cannot be played with this program and content; null when it can.</summary>
@@ -58,6 +73,15 @@ public static class ReplayRunner
             WaitForBackgroundWork = true,
             LogToConsole = false,
         });
+        // The scratch folder and its log go when the replay ends: warnings and errors are shown where the reason goes.
+        foreach (var line in engine.Log.Recent)
+            Echo(line);
+        engine.Log.LineWritten += Echo;
+        void Echo(LogLine line)
+        {
+            if (line.Level != LogLevel.Info)
+                error.WriteLine($"[{line.Level}] {line.Text}");
+        }
         if (!engine.Content.SceneNames.Contains(recording.Scene, StringComparer.Ordinal))
         {
             error.WriteLine($"arena: {path}: scene: there is no scene named '{recording.Scene}' here");
@@ -79,6 +103,8 @@ public static class ReplayRunner
         {
             while (!engine.QuitRequested && playback.TryNextFrame(out var seconds))
                 engine.RunFrame(seconds);
+            // The hosts end a run with the engine's shutdown, and the recorder hashes after it: so does the replay.
+            engine.Shutdown();
         }
         else
         {

@@ -37,10 +37,14 @@ public sealed class RunRecorder
 
     public static RunRecorder Start(Engine engine, string scene, TextWriter output) => new(engine, scene, output);
 
-    /// <summary>Closes the recording with the final state's hash and saves it; false, with the reason on the log, when it cannot be written.</summary>
+    /// <summary>
+    /// Shuts the engine down (both hosts do so at the end of a run, so the replay hashes the same moment), closes the
+    /// recording with the final state's hash and saves it; false, with the reason on the log, when it cannot be written.
+    /// </summary>
     public bool Finish(string path)
     {
         _engine.Input.Recorder = null;
+        _engine.Shutdown();
         _recording.FinalHash = StateHash.Of(_engine);
         try
         {

@@ -20,6 +20,9 @@ public sealed class InputRecording
     private const int MaxDisplaySide = 16384;
     private const int MaxNameLength = 200;
 
+    /// <summary>More fingers down at once than any screen reports: a file with more is not a recording.</summary>
+    public const int MaxFingers = 20;
+
     public required string ProgramVersion { get; init; }
     public required string ContentHash { get; init; }
     public required int Seed { get; init; }
@@ -77,15 +80,12 @@ public sealed class InputRecording
     /// <summary>Reads a recording; anything that is not one gives a <see cref="FormatException"/> naming the place.</summary>
     public static InputRecording Load(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists)
+        if (!File.Exists(path))
             throw new FormatException("there is no such file");
-        if (info.Length > MaxFileBytes)
-            throw new FormatException($"the file is larger than {MaxFileBytes / (1024 * 1024)} MB");
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(path));
+            document = JsonDocument.Parse(ReadAtMost(path, MaxFileBytes));
         }
         catch (JsonException e)
         {
@@ -93,6 +93,22 @@ public sealed class InputRecording
         }
         using (document)
             return Read(document.RootElement);
+    }
+
+    /// <summary>Reads the file's bytes, stopping past the limit: a pipe or a device tells no length up front.</summary>
+    private static byte[] ReadAtMost(string path, long limit)
+    {
+        using var stream = File.OpenRead(path);
+        using var bytes = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = stream.Read(buffer)) > 0)
+        {
+            if (bytes.Length + read > limit)
+                throw new FormatException($"the file is larger than {limit / (1024 * 1024)} MB");
+            bytes.Write(buffer, 0, read);
+        }
+        return bytes.ToArray();
     }
 
     private static InputRecording Read(JsonElement root)
@@ -116,30 +132,30 @@ public sealed class InputRecording
             throw new FormatException("store: not base64 text");
         var recording = new InputRecording
         {
-            ProgramVersion = Text(root, "programVersion"),
-            ContentHash = Text(root, "contentHash"),
+            ProgramVersion = Label(root, "programVersion"),
+            ContentHash = Label(root, "contentHash"),
             Seed = Whole(Field(root, "seed"), "seed"),
             Scene = scene,
             Store = storeBytes,
-            FinalHash = Text(root, "finalHash"),
+            FinalHash = Label(root, "finalHash"),
         };
         var frames = Field(root, "frames");
         Expect(frames, JsonValueKind.Array, "frames");
         var index = 0;
+        var fingers = new HashSet<int>();
         foreach (var frame in frames.EnumerateArray())
-            recording.Frames.Add(ReadFrame(frame, $"frames[{index++}]"));
+            recording.Frames.Add(ReadFrame(frame, $"frames[{index++}]", fingers));
         var results = Field(root, "results");
         Expect(results, JsonValueKind.Array, "results");
         index = 0;
         foreach (var line in results.EnumerateArray())
         {
-            Expect(line, JsonValueKind.String, $"results[{index++}]");
-            recording.Results.Add(line.GetString()!);
+            recording.Results.Add(String(line, $"results[{index++}]"));
         }
         return recording;
     }
 
-    private static RecordedFrame ReadFrame(JsonElement frame, string where)
+    private static RecordedFrame ReadFrame(JsonElement frame, string where, HashSet<int> fingers)
     {
         Expect(frame, JsonValueKind.Array, where);
         var length = frame.GetArrayLength();
@@ -154,7 +170,13 @@ public sealed class InputRecording
             throw new FormatException($"{where}: the display size {width}x{height} is out of range");
         var changes = new InputEvent[length - 3];
         for (var i = 3; i < length; i++)
-            changes[i - 3] = ReadChange(frame[i], $"{where}[{i}]");
+        {
+            var change = changes[i - 3] = ReadChange(frame[i], $"{where}[{i}]");
+            if (change.Kind == InputEventKind.TouchUp)
+                fingers.Remove(change.Code);
+            else if (change.Kind == InputEventKind.TouchDown && fingers.Add(change.Code) && fingers.Count > MaxFingers)
+                throw new FormatException($"{where}[{i}]: more than {MaxFingers} fingers down at once");
+        }
         return new RecordedFrame(seconds, width, height, changes);
     }
 
@@ -186,11 +208,28 @@ public sealed class InputRecording
     private static JsonElement Field(JsonElement root, string name) =>
         root.TryGetProperty(name, out var value) ? value : throw new FormatException($"{name}: missing");
 
-    private static string Text(JsonElement root, string name)
+    private static string Text(JsonElement root, string name) => String(Field(root, name), name);
+
+    /// <summary>A short one-line text, such as a version or a hash: it may be printed when the file is refused.</summary>
+    private static string Label(JsonElement root, string name)
     {
-        var value = Field(root, name);
-        Expect(value, JsonValueKind.String, name);
-        return value.GetString()!;
+        var text = Text(root, name);
+        if (text.Length > MaxNameLength || text.Any(char.IsControl))
+            throw new FormatException($"{name}: expected one short line of text");
+        return text;
+    }
+
+    private static string String(JsonElement value, string where)
+    {
+        Expect(value, JsonValueKind.String, where);
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new FormatException($"{where}: not UTF-8 text");
+        }
     }
 
     private static int Whole(JsonElement value, string where)

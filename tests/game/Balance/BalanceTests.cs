@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Arena.Platform;
 using Arena.Platform.Tests;
 using Arena.Game.Tests.Support;
 
@@ -25,6 +26,19 @@ public class BalanceTests
     }
 
     [Fact]
+    public void A_sweep_larger_than_memory_holds_is_refused_before_any_match()
+    {
+        // Times the shipped levels, more matches than an int counts.
+        const int seeds = 500_000_000;
+        var error = new StringWriter();
+
+        var code = BalanceSweep.RunShard(seeds, 1, 1, ShippedContent, TextWriter.Null, error);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains($"a sweep plays at most {BalanceSweep.MaxMatches}", error.ToString());
+    }
+
+    [Fact]
     public void A_result_line_reads_back_as_written()
     {
         var result = new BalanceResult(3, 17, MatchResult.Timeout, 900.25, 12, 4, 1, 0.5);
@@ -39,6 +53,7 @@ public class BalanceTests
     [InlineData("""{"level":1,"seed":1,"outcome":"Won","seconds":1,"blasts":0,"falls":0,"errors":0,"wall":1}""", "outcome: expected one of")]
     [InlineData("""{"level":1,"seed":1,"outcome":"Victory","seconds":-1,"blasts":0,"falls":0,"errors":0,"wall":1}""", "seconds: expected a number of seconds")]
     [InlineData("""{"level":1,"seed":1,"outcome":"Victory","seconds":1,"blasts":0,"falls":0,"errors":0}""", "wall: missing")]
+    [InlineData("""{"level":1,"seed":1,"outcome":"Victory","seconds":1e308,"blasts":0,"falls":0,"errors":0,"wall":1}""", "seconds: expected a number of seconds from 0 to 1000000")]
     [InlineData("""{"level":1,"seed":1,"outcome":"Victory","seconds":1,"blasts":0,"falls":0,"errors":0,"wall":1,"path":"/etc"}""", "path: not a field")]
     public void A_line_that_is_not_a_result_is_refused_with_the_field(string line, string reason)
     {
@@ -57,6 +72,19 @@ public class BalanceTests
 
         Assert.Equal(low, lower, 3);
         Assert.Equal(high, upper, 3);
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_is_an_error_with_the_reason()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllLines(folder.File("a.jsonl"), [Result(1, 1, "Victory", 10).ToJsonLine()]);
+        var error = new StringWriter();
+
+        var code = BalanceSweep.Merge([folder.File("a.jsonl")], folder.File("no-such-folder"), TextWriter.Null, error);
+
+        Assert.Equal(1, code);
+        Assert.Contains("the report could not be written", error.ToString());
     }
 
     [Fact]

@@ -46,10 +46,50 @@ public class ReplayTests
             output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Fact]
+    public void A_headless_recording_of_the_program_replays_to_its_final_state_hash()
+    {
+        GameHarness.PrepareProcess();
+        using var folder = new TempFolder();
+        var path = folder.File("run.json");
+        using (var engine = new Engine(EngineSettings.ForTests(folder.File("data"), seed: 3) with { ContentFolder = ShippedContent, LogToFile = false }))
+        {
+            var recorder = RunRecorder.Start(engine, Program.FirstSceneName, TextWriter.Null);
+            Assert.True(engine.Scenes.LoadImmediately(Program.FirstSceneName));
+            // The host ends the run with the engine's shutdown before the recording is closed, as the program does.
+            HeadlessHost.Run(engine, 120);
+            Assert.True(recorder.Finish(path));
+        }
+        var error = new StringWriter();
+
+        var code = ReplayRunner.Run(path, ShippedContent, TextWriter.Null, error);
+
+        Assert.True(code == 0, error.ToString());
+    }
+
+    [Theory]
+    [InlineData("", "not JSON")]
+    [InlineData("{\"format\": \"arena-rec", "not JSON")]
+    [InlineData("{\"format\": \"\u00ff\u00fe\"}", "format: not UTF-8 text")]
+    public void A_file_that_is_not_a_recording_is_refused_with_the_reason(string latin1Text, string reason)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("broken.json");
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(latin1Text));
+        var error = new StringWriter();
+
+        var code = ReplayRunner.Run(path, ShippedContent, TextWriter.Null, error);
+
+        Assert.Equal(1, code);
+        Assert.Contains(reason, error.ToString());
+    }
+
     [Theory]
     [InlineData("programVersion", "0.0.1+other", "recorded by version 0.0.1+other of the program")]
+    [InlineData("programVersion", "1.0\u001b[2J", "programVersion: expected one short line of text")]
     [InlineData("contentHash", "00", "recorded with other content")]
     [InlineData("finalHash", "00", "the replay ended elsewhere than the recording")]
+    [InlineData("store", "AAAAAAAA", "store: not the entries of a store")]
     [InlineData("format", "something-else", "format: not a recording of this program")]
     [InlineData("seed", "one", "seed: expected number, found string")]
     [InlineData("scene", "../Secrets", "scene: not a scene name")]
@@ -76,6 +116,7 @@ public class ReplayTests
     [InlineData("[0.016, 0, 720]", "frames[0]: the display size 0x720 is out of range")]
     [InlineData("[0.016, 1280]", "frames[0]: a frame is [seconds, width, height, changes...]")]
     [InlineData("[0.016, 1280, 720, [2, 0, 1e39, 0]]", "frames[0][3][2]: expected a finite number")]
+    [InlineData("[0.016, 1280, 720, [5, 0, 1, 1], [5, 1, 1, 1], [5, 2, 1, 1], [5, 3, 1, 1], [5, 4, 1, 1], [5, 5, 1, 1], [5, 6, 1, 1], [5, 7, 1, 1], [5, 8, 1, 1], [5, 9, 1, 1], [5, 10, 1, 1], [5, 11, 1, 1], [5, 12, 1, 1], [5, 13, 1, 1], [5, 14, 1, 1], [5, 15, 1, 1], [5, 16, 1, 1], [5, 17, 1, 1], [5, 18, 1, 1], [5, 19, 1, 1], [5, 20, 1, 1]]", "frames[0][23]: more than 20 fingers down at once")]
     public void A_broken_frame_is_refused_with_its_place(string frame, string reason)
     {
         using var folder = new TempFolder();
