@@ -94,6 +94,9 @@ public static class ReplayRunner
             output.WriteLine(result.Line);
         });
         var playback = new InputPlayback(engine, recording.Frames);
+        // Taken as the shutdown begins, the moment the recorder took its own.
+        string? hash = null;
+        engine.ShuttingDown += () => hash = StateHash.Of(engine);
         if (!engine.Scenes.LoadImmediately(recording.Scene))
         {
             error.WriteLine($"arena: {path}: the scene '{recording.Scene}' could not be opened");
@@ -103,7 +106,6 @@ public static class ReplayRunner
         {
             while (!engine.QuitRequested && playback.TryNextFrame(out var seconds))
                 engine.RunFrame(seconds);
-            // The hosts end a run with the engine's shutdown, and the recorder hashes after it: so does the replay.
             engine.Shutdown();
         }
         else
@@ -113,7 +115,7 @@ public static class ReplayRunner
             if (code != 0)
                 return code;
         }
-        var hash = StateHash.Of(engine);
+        engine.Shutdown();
         output.WriteLine($"final state hash {hash}");
         if (playback.FramesPlayed != recording.Frames.Count)
         {

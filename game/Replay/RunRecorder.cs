@@ -26,6 +26,8 @@ public sealed class RunRecorder
             Store = engine.Store.Snapshot(),
         };
         InputRecorder.Attach(engine, _recording);
+        // The hosts end a run by shutting the engine down; the final state is the world as that begins.
+        engine.ShuttingDown += () => _recording.FinalHash = StateHash.Of(engine);
         ReplayWatch.Attach(engine, result =>
         {
             _recording.Results.Add(result.Line);
@@ -38,14 +40,13 @@ public sealed class RunRecorder
     public static RunRecorder Start(Engine engine, string scene, TextWriter output) => new(engine, scene, output);
 
     /// <summary>
-    /// Shuts the engine down (both hosts do so at the end of a run, so the replay hashes the same moment), closes the
-    /// recording with the final state's hash and saves it; false, with the reason on the log, when it cannot be written.
+    /// Shuts the engine down if the host has not (the final state's hash is taken as the shutdown begins), closes the
+    /// recording and saves it; false, with the reason on the log, when it cannot be written.
     /// </summary>
     public bool Finish(string path)
     {
         _engine.Input.Recorder = null;
         _engine.Shutdown();
-        _recording.FinalHash = StateHash.Of(_engine);
         try
         {
             _recording.Save(path);

@@ -224,6 +224,12 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>
+    /// Raised once, when <see cref="Shutdown"/> begins and the world is still whole (a recording takes its final
+    /// state here, whichever host ends the run). A handler that throws is logged and the shutdown goes on.
+    /// </summary>
+    public event Action? ShuttingDown;
+
+    /// <summary>
     /// Ends the run: the disable and destruction steps of every live object run (loaded scenes in load order,
     /// then the persistent set), then the store is written. Disposing shuts down first; a second call does nothing.
     /// </summary>
@@ -232,6 +238,14 @@ public sealed class Engine : IDisposable
         if (_shutDown || _disposed)
             return;
         _shutDown = true;
+        try
+        {
+            ShuttingDown?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Shutting down handler");
+        }
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Tasks.Context);
         Tasks.Context.MainThreadId = Environment.CurrentManagedThreadId;

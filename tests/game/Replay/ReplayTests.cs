@@ -56,9 +56,13 @@ public class ReplayTests
         {
             var recorder = RunRecorder.Start(engine, Program.FirstSceneName, TextWriter.Null);
             Assert.True(engine.Scenes.LoadImmediately(Program.FirstSceneName));
+            Pilot.Attach(engine);
             // The host ends the run with the engine's shutdown before the recording is closed, as the program does.
-            HeadlessHost.Run(engine, 120);
+            HeadlessHost.Run(engine, 900);
+            var emptied = StateHash.Of(engine);
             Assert.True(recorder.Finish(path));
+            // The hash is of the world as the run ended, units and bodies included, not of what shutdown left.
+            Assert.NotEqual(emptied, recorder.Recording.FinalHash);
         }
         var error = new StringWriter();
 
