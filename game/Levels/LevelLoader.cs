@@ -1,6 +1,7 @@
 using Arena.Platform;
 using Gameplay.GdPanel.Attributes;
 using Vastile.Systems.GlobalEvents;
+using Vastile.Systems.LoadersScenes;
 
 /// <summary>
 /// Brings the current level into the game scene when the scene comes up, raises <see cref="GlobalEventType.LevelStart"/>,
@@ -24,7 +25,8 @@ public sealed class LevelLoader : Component
         if (levels?.currentLevel is { } template)
             Level = template.Instantiate();
         else
-            Engine.Log.Error($"LevelLoader: there is no level to load: the levels list is {(levels is null ? "missing" : "empty")}.");
+            // Without a level there is no game: the run ends (headless) or says why, as any start-up that cannot finish.
+            StartupFailure.Report(Engine, $"LevelLoader: there is no level to load: the levels list is {(levels is null ? "missing" : "empty")}.");
         var events = GlobalEventsSystem.Instance;
         events?.Subscribe(GlobalEventType.Victory, _onVictory ??= OnVictory);
         events?.Invoke(GlobalEventType.LevelStart);

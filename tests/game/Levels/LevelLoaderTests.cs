@@ -25,6 +25,20 @@ public class LevelLoaderTests
     }
 
     [Fact]
+    public void Without_a_levels_list_the_run_ends_as_a_start_up_that_cannot_finish()
+    {
+        using var game = new GameHarness();
+        File.Delete(Path.Combine(game.ContentFolder, "Settings", "LevelsList.json"));
+        game.LoadScene("Game");
+
+        Assert.Contains("there is no level to load: the levels list is missing", game.Engine.StartupFailure);
+        var frames = game.Engine.Time.FrameCount;
+        // The match runner stops at once with the error code, instead of waiting out a match that cannot start.
+        Assert.Equal(1, MatchRunner.Run(game.Engine, 1, TextWriter.Null));
+        Assert.Equal(frames, game.Engine.Time.FrameCount);
+    }
+
+    [Fact]
     public void VictoryAdvancesTheLevelUntilTheLastWhichIsPlayedAgain()
     {
         using var game = new GameHarness();
