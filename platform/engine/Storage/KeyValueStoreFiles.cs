@@ -12,17 +12,11 @@ internal sealed class KeyValueStoreFiles
     {
         if (string.IsNullOrWhiteSpace(fileName) || Path.GetFileName(fileName) != fileName)
             throw new ArgumentException($"\"{fileName}\" is not a plain file name.", nameof(fileName));
-        Folder = Path.GetFullPath(folder);
-        MainPath = Path.Combine(Folder, fileName);
-        TempPath = AtomicFile.TemporaryPath(MainPath);
+        MainPath = Path.Combine(Path.GetFullPath(folder), fileName);
         BackupPath = MainPath + ".bak";
     }
 
-    public string Folder { get; }
-
     public string MainPath { get; }
-
-    public string TempPath { get; }
 
     public string BackupPath { get; }
 
