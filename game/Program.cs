@@ -61,12 +61,13 @@ public static class Program
             LogInfoToConsole = options.Matches is null,
         });
         guard.Log = engine.Log;
+        using var signals = ShutdownSignals.Listen(engine);
         try
         {
             var code = RunEngine(engine, options);
             // The last disable and destruction steps run before the code is read, so their errors count too.
             engine.Shutdown();
-            return ExitCodes.Finished(code, engine.Log);
+            return signals.Received is { } signal ? ShutdownSignals.ExitCodeOf(signal) : ExitCodes.Finished(code, engine.Log);
         }
         catch (Exception e)
         {

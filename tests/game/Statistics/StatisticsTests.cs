@@ -36,6 +36,7 @@ public class StatisticsTests
         Assert.Equal((1, 1, 1), (level.level, level.played, level.victories));
         Assert.InRange(level.bestSeconds, 1.95f, 2.05f);
 
+        game.Frames(1);
         var stored = GameStatistics.LoadOrCreate();
         Assert.Equal((1, 1, 2, 1), (stored.matchesPlayed, stored.victories, stored.blasts, stored.falls));
         Assert.Equal(level.bestSeconds, Assert.Single(stored.levels).bestSeconds);
@@ -66,6 +67,7 @@ public class StatisticsTests
         game.Seconds(3f);
 
         game.Events.Invoke(GlobalEventType.Victory);
+        game.Frames(1);
 
         var stored = GameStatistics.LoadOrCreate();
         Assert.Equal((5, 3, 2), (stored.matchesPlayed, stored.victories, stored.failures));
@@ -86,6 +88,7 @@ public class StatisticsTests
         game.LoadScene("Game");
         game.Frames(2);
         game.Events.Invoke(GlobalEventType.Failed);
+        game.Frames(1);
         Assert.Equal((1, 1), (GameStatistics.LoadOrCreate().matchesPlayed, GameStatistics.LoadOrCreate().failures));
         Assert.Single(game.Errors);
     }
@@ -101,11 +104,42 @@ public class StatisticsTests
         var levelBefore = LevelsList.Instance!.currentLevelIndex;
 
         game.Events.Invoke(GlobalEventType.Victory);
+        game.Frames(1);
 
         var error = Assert.Single(game.Errors);
         Assert.StartsWith($"StatisticsKeeper: could not save the statistics to \"{GameStatistics.FilePath}\"", error);
         // The level loader, subscribed after the keeper, still advanced the level.
         Assert.Equal(levelBefore + 1, LevelsList.Instance.currentLevelIndex);
+    }
+
+    [Fact]
+    public void A_victory_is_counted_on_disk_and_told_only_after_the_store_holds_what_it_paid()
+    {
+        using var game = new GameHarness();
+        Keeper(game);
+        game.LoadScene("Game");
+        game.Frames(2);
+        var watcher = new MatchWatcher(game.Engine, cutsOffUndecided: false);
+        watcher.Watch();
+        var storeFile = game.Engine.Store.FilePath;
+        string? storeAtCount = null;
+        game.Engine.StoreCommitted += () =>
+        {
+            if (storeAtCount is null && File.Exists(GameStatistics.FilePath))
+                storeAtCount = File.ReadAllText(storeFile);
+        };
+        var countedWhenTold = -1;
+        watcher.Decided += _ => countedWhenTold = GameStatistics.LoadOrCreate().victories;
+
+        game.Events.Invoke(GlobalEventType.Victory);
+        Assert.False(File.Exists(GameStatistics.FilePath), "the victory was counted on disk before its frame wrote the store");
+        game.Frames(1);
+        watcher.Watch();
+
+        Assert.Equal(1, countedWhenTold);
+        Assert.NotNull(storeAtCount);
+        using var store = JsonDocument.Parse(storeAtCount);
+        Assert.Equal(1, store.RootElement.GetProperty("ints").GetProperty("CurrentLevelIndex").GetInt32());
     }
 
     [Theory]
