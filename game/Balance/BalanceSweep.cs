@@ -95,7 +95,7 @@ public static class BalanceSweep
             string[] lines;
             try
             {
-                lines = File.ReadAllLines(file);
+                lines = SafeFileRead.ReadAllText(file).ReplaceLineEndings("\n").Split('\n');
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -19,5 +19,5 @@ public static class JsonSaveFile
     /// defaults; a file that is not JSON, or names a member the class lacks, is a <see cref="ContentException"/> naming the file.
     /// </summary>
     public static T ReadOrCreate<T>(string path) where T : new() =>
-        File.Exists(path) ? ContentJson.FromJson<T>(File.ReadAllText(path, Encoding.UTF8), source: path) : new T();
+        Path.Exists(path) ? ContentJson.FromJson<T>(SafeFileRead.ReadAllText(path, SaveFileLimits.MaxFileBytes), source: path) : new T();
 }
