@@ -159,6 +159,8 @@ public sealed class PlatformLog : IDisposable
     private void Write(LogLevel level, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        // Text from outside (keys, paths) must not end the line early and fake another entry.
+        text = PrintableText.EscapeKeepingLines(text);
         lock (_gate)
         {
             Record(level, text);

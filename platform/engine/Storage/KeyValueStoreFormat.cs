@@ -149,7 +149,7 @@ internal sealed class KeyValueStoreFormat
             if (TryReadValue(member.Value, kind, out var value, out var why))
                 values[key] = value;
             else
-                badEntries.Add($"the entry \"{key}\" of \"{name}\" {why}");
+                badEntries.Add($"the entry \"{PrintableText.Escape(key)}\" of \"{name}\" {why}");
         }
         return true;
     }
@@ -199,7 +199,7 @@ internal sealed class KeyValueStoreFormat
         const int Longest = 40;
         return element.ValueKind switch
         {
-            JsonValueKind.String => element.GetString() is { } text && text.Length <= Longest ? $"the string \"{text}\"" : "a long string",
+            JsonValueKind.String => element.GetString() is { } text && text.Length <= Longest ? $"the string \"{PrintableText.Escape(text)}\"" : "a long string",
             JsonValueKind.Number => element.GetRawText() is { Length: <= Longest } raw ? "the number " + raw : "a long number",
             JsonValueKind.Object => "an object",
             JsonValueKind.Array => "a list",

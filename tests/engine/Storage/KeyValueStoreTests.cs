@@ -22,6 +22,18 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_entry_whose_key_holds_a_line_break_is_named_on_one_line()
+    {
+        File.WriteAllText(_folder.File(KeyValueStore.DefaultFileName), "{\"version\": 1, \"ints\": {\"x\\n[Error] fake\": \"a\\u001bb\"}}");
+
+        Open();
+
+        var warning = Assert.Single(_capture.Warnings).Text;
+        Assert.Contains("the entry \"x\\n[Error] fake\" of \"ints\" is the string \"a\\u001bb\", not a whole number", warning);
+        Assert.DoesNotContain('\n', warning);
+    }
+
+    [Fact]
     public void Values_of_every_kind_survive_reopening()
     {
         float[] floats = [0.1f, 1f / 3f, -2.5e-7f, float.Epsilon, float.MaxValue, -0f, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
