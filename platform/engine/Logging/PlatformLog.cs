@@ -190,7 +190,7 @@ public sealed class PlatformLog : IDisposable
         try
         {
             console.Write(tag);
-            console.WriteLine(text);
+            console.WriteLine(PrintableText.IndentContinuations(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
@@ -206,7 +206,7 @@ public sealed class PlatformLog : IDisposable
             return;
         try
         {
-            _file.WriteLine(tag, text);
+            _file.WriteLine(tag, PrintableText.IndentContinuations(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {

@@ -13,12 +13,16 @@ public static class PrintableText
     /// <summary>What continues a log entry on its next line, so that no line inside an entry looks like an entry.</summary>
     public const string ContinuationIndent = "    ";
 
+    /// <summary>A log entry as one text to print: every line after its first starts with <see cref="ContinuationIndent"/>.</summary>
+    public static string IndentContinuations(string text) =>
+        text.Contains('\n') ? text.Replace("\n", "\n" + ContinuationIndent, StringComparison.Ordinal) : text;
+
     /// <summary>The text with every unsafe character escaped; the same string when there is none.</summary>
     public static string Escape(string text) => Escape(text, keepLineBreaks: false);
 
     /// <summary>
-    /// For log entries that span lines (an exception's stack): line breaks stay, each followed by
-    /// <see cref="ContinuationIndent"/>; every other unsafe character is escaped.
+    /// For log entries that span lines (an exception's stack): line breaks stay (a "\r\n" becomes "\n"); every other
+    /// unsafe character is escaped.
     /// </summary>
     public static string EscapeKeepingLines(string text) => Escape(text, keepLineBreaks: true);
 
@@ -41,7 +45,7 @@ public static class PrintableText
             {
                 if (c == '\r')
                     i++;
-                result.Append('\n').Append(ContinuationIndent);
+                result.Append('\n');
                 continue;
             }
             switch (c)
