@@ -15,7 +15,7 @@ public static class StatisticsExport
     {
         // No log file: an export must not push the last game's log aside.
         using var engine = new Engine(new EngineSettings { DataFolder = dataFolder, LogToFile = false });
-        var statistics = GameStatistics.LoadOrCreate();
+        var statistics = GameStatistics.Load(engine.Log);
         try
         {
             Write(statistics, file);

@@ -31,7 +31,7 @@ public sealed class StatisticsKeeper : Component
 
     protected override void OnCreate()
     {
-        Statistics = GameStatistics.LoadOrCreate();
+        Statistics = GameStatistics.Load(Engine.Log);
         Engine.StoreCommitted += _saveCounted ??= SaveCounted;
     }
 

@@ -84,6 +84,8 @@ public class StatisticsTests
         var keeper = Keeper(game);
 
         Assert.Equal([DamagedLine], game.Errors);
+        // And why, for whoever looks at the file.
+        Assert.Contains(game.Engine.Log.Recent, line => line.Level == LogLevel.Warning && line.Text.StartsWith($"Reading \"{GameStatistics.FilePath}\" failed: ", StringComparison.Ordinal));
         Assert.Equal(0, keeper.Statistics.matchesPlayed);
         game.LoadScene("Game");
         game.Frames(2);
@@ -140,6 +142,48 @@ public class StatisticsTests
         Assert.NotNull(storeAtCount);
         using var store = JsonDocument.Parse(storeAtCount);
         Assert.Equal(1, store.RootElement.GetProperty("ints").GetProperty("CurrentLevelIndex").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(float.NaN, "NaN")]
+    [InlineData(float.PositiveInfinity, "Infinity")]
+    [InlineData(-1f, "-1")]
+    public void A_best_time_that_is_no_time_is_an_error_line_and_0_and_the_export_still_writes(float best, string shown)
+    {
+        using var game = new GameHarness();
+        var damaged = new GameStatistics { matchesPlayed = 3, victories = -2, levels = [new LevelStatistics { level = 1, played = 3, bestSeconds = best }] };
+        damaged.SaveToFile();
+        var stored = GameStatistics.FilePath;
+
+        var keeper = Keeper(game);
+        game.LoadScene("Game");
+        game.Frames(2);
+        game.Events.Invoke(GlobalEventType.Failed);
+        game.Frames(1);
+
+        Assert.Equal(
+            [$"GameStatistics: victories in \"{stored}\" is -2, not a count of 0 or more; 0 is used instead.",
+             $"GameStatistics: levels[0].bestSeconds in \"{stored}\" is {shown}, not a time of 0 or more seconds; 0 is used instead."],
+            game.Errors);
+        // The next save holds the defaults, not the damage.
+        Assert.Equal((0, 0f), (keeper.Statistics.victories, GameStatistics.LoadOrCreate().levels[0].bestSeconds));
+
+        damaged.SaveToFile();
+        var file = Path.Combine(game.DataFolder, "stats.json");
+        Assert.Equal(1, StatisticsExport.Run(game.DataFolder, file, new StringWriter()));
+        using var json = JsonDocument.Parse(File.ReadAllText(file));
+        Assert.Equal(0, json.RootElement.GetProperty("victories").GetInt32());
+        Assert.Equal(0f, json.RootElement.GetProperty("levels")[0].GetProperty("bestSeconds").GetSingle());
+    }
+
+    [Fact]
+    public void Counts_at_the_largest_int_stay_there()
+    {
+        var statistics = new GameStatistics { matchesPlayed = int.MaxValue, victories = int.MaxValue, blasts = int.MaxValue - 1 };
+
+        statistics.AddMatch(1, won: true, 10f, matchBlasts: 5, matchFalls: 0);
+
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (statistics.matchesPlayed, statistics.victories, statistics.blasts));
     }
 
     [Theory]
