@@ -41,6 +41,9 @@ public sealed class MatchWatcher
     /// <summary>Results so far, in the order the matches ended.</summary>
     public IReadOnlyList<MatchResult> Results => _results;
 
+    /// <summary>How many matches have begun (a freshly loaded level was seen).</summary>
+    public int MatchesBegun { get; private set; }
+
     /// <summary>
     /// Sent with each result at the first <see cref="Watch"/> or <see cref="Tell"/> after its frame, when whatever the
     /// result paid has been written, so a line that says a match was won is never ahead of the saved files.
@@ -82,6 +85,7 @@ public sealed class MatchWatcher
             events.Subscribe(GlobalEventType.Failed, OnFailed);
             _subscribed = true;
         }
+        MatchesBegun++;
         _decided = false;
         _startedAt = _engine.Time.Time;
         _level = (LevelsList.Instance?.currentLevelIndex ?? 0) + 1;

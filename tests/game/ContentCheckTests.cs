@@ -60,6 +60,22 @@ public class ContentCheckTests
         Assert.Contains($"\"{path}\" is not a regular file (a FIFO, socket or device)", report.ToString());
     }
 
+    [Fact]
+    public void A_scene_naming_a_feature_the_progress_settings_lack_is_refused_by_the_check()
+    {
+        GameHarness.PrepareProcess();
+        using var content = ShippedContentCopy();
+        var settings = content.File("Settings/ProgressSettings.json");
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"GoldenCrown\"", "\"SilverCrown\"", StringComparison.Ordinal));
+        var report = new StringWriter();
+
+        Assert.Equal(1, ContentCheck.Run(content.Path, report));
+
+        var text = report.ToString();
+        Assert.Contains("VictoryRewards: the feature GoldenCrown is not among the features of ProgressSettings", text);
+        Assert.Contains("FeatureUnlock: the feature GoldenCrown is not among the features of ProgressSettings", text);
+    }
+
     private static TempFolder ShippedContentCopy()
     {
         var content = new TempFolder();

@@ -38,6 +38,21 @@ public class VictoryRewardTests
 
     private static string Text(GameHarness game, string path) => Named(game, path).GetComponent<Label>()!.text;
 
+    [Fact]
+    public void A_win_announcing_a_feature_the_settings_lack_still_pays_its_xp_and_opens_the_next_level()
+    {
+        using var game = Game(level: 0);
+        ProgressSettings.Instance!.featureSettings.Clear();
+
+        Win(game);
+        game.Frames(1);
+
+        Assert.Equal(40, game.Engine.Store.GetInt("Resource_XP"));
+        Assert.Equal(10, game.Engine.Store.GetInt("Resource_Coins"));
+        Assert.Equal(1, game.Engine.Store.GetInt(LevelsList.CurrentLevelIndexKey));
+        Assert.Empty(game.Errors);
+    }
+
     [Theory]
     [InlineData(0, 10, 40)]
     [InlineData(4, 30, 80)]
