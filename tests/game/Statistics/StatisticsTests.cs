@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using System.Text.Json;
 using Arena.Game.Tests.Support;
 using Arena.Platform;
+using Arena.Platform.Tests;
 using Vastile.Systems.GlobalEvents;
 
 namespace Arena.Game.Tests.Statistics;
@@ -235,6 +236,26 @@ public class StatisticsTests
         File.WriteAllText(stored, "damaged");
         Assert.Equal(1, StatisticsExport.Run(game.DataFolder, file, output));
         Assert.Contains("\"matchesPlayed\": 0", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void The_export_writes_through_a_link_and_to_a_device_and_never_replaces_either()
+    {
+        using var game = new GameHarness();
+        new GameStatistics { matchesPlayed = 2 }.SaveToFile();
+        using var folder = new TempFolder();
+        var target = folder.File("real.json");
+        var link = folder.File("link.json");
+        File.CreateSymbolicLink(link, target);
+        var full = folder.Special("full", SpecialEntry.FullDevice);
+
+        Assert.Equal(0, StatisticsExport.Run(game.DataFolder, link, new StringWriter()));
+        Assert.Equal(1, StatisticsExport.Run(game.DataFolder, full, new StringWriter()));
+
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Contains("\"matchesPlayed\": 2", File.ReadAllText(target));
+        Assert.Equal("/dev/full", new FileInfo(full).LinkTarget);
+        Assert.Equal(FileKind.Special, FileKinds.Of("/dev/full", followLinks: false));
     }
 
     [Fact]
