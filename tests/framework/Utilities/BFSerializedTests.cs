@@ -149,28 +149,30 @@ public sealed class BFSerializedTests : IDisposable
         Assert.All(_t.Errors, line => Assert.Equal(DamagedLine, line));
     }
 
-    public static TheoryData<string> DamagedFiles() =>
-    [
-        "wrong header",
-        "another major version",
-        "a class record naming another class",
-        "a primitive array of 2^31-1 elements",
-        "a string array of 2^31-1 elements",
-        "an object array of 2^31-1 elements",
-        "a list of 2^31-1 items",
-        "a record pointing at itself",
-        "random bytes",
-        "a header followed by random bytes",
-        "an array for a string member",
-        "more bytes than a save file may hold",
-        "objects nested one deeper than a save file holds",
-        "a chain of 100000 nested objects",
-        "one large array reached from two members",
-    ];
+    /// <summary>Each damage with what the warning says about it, so a check that stops catching it is seen.</summary>
+    public static TheoryData<string, string> DamagedFiles() => new()
+    {
+        { "wrong header", "" },
+        { "another major version", "" },
+        { "a class record naming another class", "stands where a Vastile.Tests.Utilities.EveryKindSave is expected" },
+        { "a primitive array of 2^31-1 elements", "" },
+        { "a string array of 2^31-1 elements", "" },
+        { "an object array of 2^31-1 elements", "" },
+        { "a list of 2^31-1 items", "is a list of 2147483647 items with room for 7" },
+        { "a record pointing at itself", "a Vastile.Tests.Utilities.SaveRecord record refers back to itself" },
+        { "random bytes", "" },
+        { "a header followed by random bytes", "" },
+        { "an array for a string member", "not a string" },
+        { "an array of another element type", "member numbers holds a record of kind ArraySinglePrimitive, not an array of Int32" },
+        { "more bytes than a save file may hold", "is larger than the 4194304 bytes a file may have here" },
+        { "objects nested one deeper than a save file holds", "objects nest deeper than 64" },
+        { "a chain of 100000 nested objects", "" },
+        { "one large array reached from two members", "brings the arrays and lists to more than 1048576 elements" },
+    };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_gives_the_error_line_and_defaults_and_stays_until_the_next_save(string damage)
+    public void A_damaged_file_gives_the_error_line_and_defaults_and_stays_until_the_next_save(string damage, string why)
     {
         File.WriteAllBytes(EveryKindSave.FilePath, Damaged(damage));
         var damaged = File.ReadAllBytes(EveryKindSave.FilePath);
@@ -178,6 +180,9 @@ public sealed class BFSerializedTests : IDisposable
         var loaded = EveryKindSave.LoadOrCreate();
 
         Assert.Equal([DamagedLine], _t.Errors);
+        var warning = Assert.Single(_t.Texts(Arena.Platform.LogLevel.Warning));
+        Assert.StartsWith($"Reading \"{EveryKindSave.FilePath}\" failed: ", warning);
+        Assert.Contains(why, warning);
         Assert.Equal(7, loaded.number);
         Assert.Equal("default", loaded.name);
         Assert.Null(loaded.best);
@@ -335,6 +340,11 @@ public sealed class BFSerializedTests : IDisposable
                 return [.. Good()[..17], .. tail];
             case "an array for a string member":
                 return StringMemberAsReference();
+            case "an array of another element type":
+                // numbers, an array of Int32 (primitive type 8), becomes an array of Single (11) of the same size.
+                var good = Good();
+                var at = FindOnce(good, [15], [3, 0, 0, 0, 8]);
+                return Patched(good, at + 9, 1, [11]);
             case "more bytes than a save file may hold":
                 return [.. Good(), .. new byte[SaveFileLimits.MaxFileBytes]];
             case "objects nested one deeper than a save file holds":
