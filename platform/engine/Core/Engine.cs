@@ -324,6 +324,7 @@ public sealed class Engine : IDisposable
             return;
         }
         _pendingDestroys.Add((target, Time.Time + Math.Max(0f, delay)));
+        (target as SceneObject)?.MarkDestroyQueued();
     }
 
     /// <summary>Destroys what is due; destroys asked for by these destruction steps wait for the next frame.</summary>
