@@ -35,6 +35,10 @@ internal sealed class NrbfSaveReader
     {
         if (!record.TypeNameMatches(expected))
             throw new SaveFileException($"a record of {record.TypeName.AssemblyQualifiedName} stands where a {expected.FullName} is expected");
+        // The decoder's match looks at the class's name only; a class of the same name from another library is not ours.
+        var library = expected.Assembly.GetName().Name;
+        if (record.TypeName.AssemblyName?.Name != library)
+            throw new SaveFileException($"a record of {expected.FullName} from the library \"{record.TypeName.AssemblyName?.Name}\" stands where one from \"{library}\" is expected");
         if (_built.TryGetValue(record.Id, out var shared))
             return shared;
         if (depth > SaveFileLimits.MaxDepth)

@@ -155,6 +155,7 @@ public sealed class BFSerializedTests : IDisposable
         { "wrong header", "" },
         { "another major version", "" },
         { "a class record naming another class", "stands where a Vastile.Tests.Utilities.EveryKindSave is expected" },
+        { "the class of another library", "a record of Vastile.Tests.Utilities.EveryKindSave from the library \"Evil\" stands where one from \"Vastile.Tests\" is expected" },
         { "a primitive array of 2^31-1 elements", "" },
         { "a string array of 2^31-1 elements", "" },
         { "an object array of 2^31-1 elements", "" },
@@ -340,6 +341,9 @@ public sealed class BFSerializedTests : IDisposable
                 return [.. Good()[..17], .. tail];
             case "an array for a string member":
                 return StringMemberAsReference();
+            case "the class of another library":
+                var library = typeof(EveryKindSave).Assembly.FullName!;
+                return Replaced(Good(), library, "Evil" + library[library.IndexOf(',')..]);
             case "an array of another element type":
                 // numbers, an array of Int32 (primitive type 8), becomes an array of Single (11) of the same size.
                 var good = Good();
@@ -420,14 +424,17 @@ public sealed class BFSerializedTests : IDisposable
         return Retyped(copy, typeof(LinkedSave), typeof(EveryKindSave));
     }
 
-    /// <summary>The message of another class under the tested class's file, but naming the tested class as its root.</summary>
-    private static byte[] Retyped(byte[] bytes, Type from, Type to)
+    /// <summary>The bytes with the one length-prefixed string <paramref name="from"/> replaced by <paramref name="to"/>.</summary>
+    private static byte[] Replaced(byte[] bytes, string from, string to)
     {
-        var fromName = System.Text.Encoding.UTF8.GetBytes(from.FullName!);
-        var toName = System.Text.Encoding.UTF8.GetBytes(to.FullName!);
-        var at = FindOnce(bytes, [(byte)fromName.Length, .. fromName], []);
-        return [.. bytes[..at], (byte)toName.Length, .. toName, .. bytes[(at + 1 + fromName.Length)..]];
+        var fromBytes = System.Text.Encoding.UTF8.GetBytes(from);
+        var toBytes = System.Text.Encoding.UTF8.GetBytes(to);
+        var at = FindOnce(bytes, [(byte)fromBytes.Length, .. fromBytes], []);
+        return [.. bytes[..at], (byte)toBytes.Length, .. toBytes, .. bytes[(at + 1 + fromBytes.Length)..]];
     }
+
+    /// <summary>The message of another class under the tested class's file, but naming the tested class as its root.</summary>
+    private static byte[] Retyped(byte[] bytes, Type from, Type to) => Replaced(bytes, from.FullName!, to.FullName!);
 
     /// <summary>A root whose best has an inner, whose inner has an inner, and so on, <paramref name="records"/> records in all.</summary>
     private static byte[] NestedRecords(int records) => Message(writer =>
