@@ -65,9 +65,10 @@ internal sealed class NrbfSaveReader
         if (shape.Kind == SavedKind.Primitive)
         {
             var raw = record.GetRawValue(field.Name);
-            return raw is not null && raw.GetType() == shape.Element
-                ? raw
-                : throw new SaveFileException($"member {field.Name} holds {Describe(raw)}, not a {shape.Element.Name}");
+            var number = shape.Element.IsEnum ? Enum.GetUnderlyingType(shape.Element) : shape.Element;
+            if (raw is null || raw.GetType() != number)
+                throw new SaveFileException($"member {field.Name} holds {Describe(raw)}, not a {number.Name}");
+            return shape.Element.IsEnum ? Enum.ToObject(shape.Element, raw) : raw;
         }
         return ReadValue(record.GetSerializationRecord(field.Name), shape, field.Name, depth);
     }

@@ -241,6 +241,20 @@ public sealed class BFSerializedTests : IDisposable
     }
 
     [Fact]
+    public void An_enum_field_is_saved_as_its_underlying_number_and_read_back()
+    {
+        new EnumSave { difficulty = SaveDifficulty.Hard, flags = SaveWideFlags.Far }.SaveToFile();
+
+        var loaded = EnumSave.LoadOrCreate();
+
+        Assert.Equal((SaveDifficulty.Hard, SaveWideFlags.Far), (loaded.difficulty, loaded.flags));
+        var root = NrbfProbe.DecodeAs<EnumSave>(EnumSave.FilePath);
+        Assert.Equal(2, root.GetInt32("difficulty"));
+        Assert.Equal(1L << 40, root.GetInt64("flags"));
+        Assert.Empty(_t.Errors);
+    }
+
+    [Fact]
     public void A_field_of_a_kind_no_save_file_holds_is_named_when_saving()
     {
         var error = Assert.Throws<InvalidOperationException>(() => new UnsavableSave().SaveToFile());
