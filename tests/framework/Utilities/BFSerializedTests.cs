@@ -241,6 +241,26 @@ public sealed class BFSerializedTests : IDisposable
     }
 
     [Fact]
+    public void Later_objects_of_a_class_refer_to_the_first_ones_members_and_types_instead_of_repeating_them()
+    {
+        int SizeWith(int records)
+        {
+            new EveryKindSave { history = [.. Enumerable.Range(0, records).Select(i => new SaveRecord { seconds = i })] }.SaveToFile();
+            return (int)new FileInfo(EveryKindSave.FilePath).Length;
+        }
+
+        var hundred = SizeWith(100);
+        var perRecord = (SizeWith(200) - hundred) / 100.0;
+
+        // A class-with-id record (its kind, its id, the first record's id, then null, a float and null) and the
+        // reference to it in the list's items.
+        Assert.Equal(1 + 4 + 4 + 1 + 4 + 1 + 5, perRecord);
+        var loaded = EveryKindSave.LoadOrCreate();
+        Assert.Equal(Enumerable.Range(0, 200).Select(i => (float)i), loaded.history!.Select(r => r!.seconds));
+        NrbfProbe.DecodeAs<EveryKindSave>(EveryKindSave.FilePath);
+    }
+
+    [Fact]
     public void An_enum_field_is_saved_as_its_underlying_number_and_read_back()
     {
         new EnumSave { difficulty = SaveDifficulty.Hard, flags = SaveWideFlags.Far }.SaveToFile();
