@@ -1,0 +1,42 @@
+using Arena.Platform;
+using Arena.Platform.Desktop;
+
+namespace Spinners;
+
+/// <summary>
+/// The smallest game on the engine and the framework: the framework's start-up (the loading scene, then the
+/// initialisation scene) brings in the first scene that Settings/ScenesSettings names, played in a window or,
+/// with --headless, for the --frames it is given on the manual clock.
+/// </summary>
+public static class Program
+{
+    public const string FirstScene = "Loading";
+
+    public static int Main(string[] args) => new CrashGuard(Console.Error).Run(_ => Run(args));
+
+    private static int Run(string[] args)
+    {
+        var options = HostOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"spinners: {error}");
+            return ExitCodes.Usage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return ExitCodes.Clean;
+        }
+        var dataFolder = DataFolder.Resolve("spinners", options.DataDir);
+        using var engine = new Engine(new EngineSettings { DataFolder = dataFolder, Seed = options.Seed });
+        if (!engine.Scenes.LoadImmediately(FirstScene))
+            return ExitCodes.Errors;
+        var code = ExitCodes.Clean;
+        if (options.Headless)
+            HeadlessHost.Run(engine, options.Frames);
+        else
+            code = DesktopHost.Run(engine, options);
+        engine.Shutdown();
+        return ExitCodes.Finished(code, engine.Log);
+    }
+}
