@@ -144,6 +144,7 @@ public class BotAITests
         var holder = game.Engine.CreateObject(name);
         holder.Transform.Position = position;
         var spawn = holder.AddComponent<Spawn>();
+        spawn.pickup = holder.AddComponent<DynamitePickup>();
         spawn.isActive = true;
         return spawn;
     }
