@@ -1,5 +1,4 @@
 using Arena.Platform;
-using Vastile.Systems.GlobalEvents;
 
 namespace Arena.Game;
 
@@ -24,8 +23,6 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return ExitCodes.Clean;
         }
-        // The framework's graph trigger must be known before any scene or check reads a graph.
-        GlobalEventTrigger.Register();
         if (options.CheckContent)
             return ContentCheck.Run(EngineSettings.DefaultContentFolder, Console.Out);
         if (options.Merge is { } files)

@@ -114,7 +114,6 @@ public sealed class GuideExamplesTests : IDisposable
     private Engine NewEngine()
     {
         _ = typeof(LevelLoader).Assembly;
-        GlobalEventTrigger.Register();
         return new Engine(EngineSettings.ForTests(_data.Path, seed: 2) with { ContentFolder = _content.Path, LogToFile = false });
     }
 
