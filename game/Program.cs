@@ -41,7 +41,7 @@ public static class Program
             return ExitCodes.Usage;
         }
 
-        var dataFolder = DataFolder.Resolve(EngineSettings.DefaultAppName, options.DataDir);
+        var dataFolder = UserDataFolder.Resolve(EngineSettings.DefaultAppName, options.DataDir);
         guard.DataFolder = dataFolder;
         if (options.ExportStats is { } statisticsFile)
             return StatisticsExport.Run(dataFolder, statisticsFile, Console.Out);

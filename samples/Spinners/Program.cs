@@ -27,7 +27,7 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return ExitCodes.Clean;
         }
-        var dataFolder = DataFolder.Resolve("spinners", options.DataDir);
+        var dataFolder = UserDataFolder.Resolve("spinners", options.DataDir);
         using var engine = new Engine(new EngineSettings { DataFolder = dataFolder, Seed = options.Seed });
         if (!engine.Scenes.LoadImmediately(FirstScene))
             return ExitCodes.Errors;

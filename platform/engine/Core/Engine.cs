@@ -16,7 +16,7 @@ public sealed class Engine : IDisposable
     {
         Settings = settings;
         Log = new PlatformLog { WritesToConsole = settings.LogToConsole, WritesInfoToConsole = settings.LogInfoToConsole };
-        if (global::Arena.Platform.DataFolder.EnsureExists(settings.DataFolder, Log) && settings.LogToFile)
+        if (UserDataFolder.EnsureExists(settings.DataFolder, Log) && settings.LogToFile)
             Log.OpenFile(settings.DataFolder);
         Time = new GameTime();
         Random = new SeededRandom(settings.Seed);
