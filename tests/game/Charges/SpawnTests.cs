@@ -84,6 +84,21 @@ public class SpawnTests
     }
 
     [Fact]
+    public void TheRefillHookFillsAnEmptiedPointAtOnce()
+    {
+        using var game = new GameHarness();
+        var manager = Manager(game, new FloatRange(7f, 7f), out var spawn);
+        game.Frames(1);
+        spawn.Interact();
+        Assert.False(spawn.isActive);
+
+        manager.ActivateSpawn(spawn);
+
+        Assert.True(spawn.isActive);
+        Assert.True(spawn.itemDynamite!.ActiveSelf);
+    }
+
+    [Fact]
     public void ThePointTemplateWithoutAPickupIsRefusedByTheCheck()
     {
         var spawn = new Spawn();
