@@ -12,16 +12,24 @@ public static class Program
 
     private static int Run(string[] args, CrashGuard guard)
     {
-        var options = HostOptions.Parse(args, out var error);
+        var commandLine = GameCommandLine.Create();
+        var options = commandLine.Parse(args, out var error);
         if (options is null)
         {
             Console.Error.WriteLine($"arena: {error}");
-            Console.Error.WriteLine(HostOptions.Usage);
+            Console.Error.WriteLine("arena: run with --help to see the options");
             return ExitCodes.Usage;
         }
         if (options.Help)
         {
-            Console.WriteLine(HostOptions.Usage);
+            commandLine.WriteHelp(Console.Out);
+            return ExitCodes.Clean;
+        }
+        if (options.Version)
+        {
+            // The build appends the commit to the version after a '+'; a build outside git has none to give.
+            var version = RunFingerprint.ProgramVersion.Split('+', 2);
+            Console.WriteLine($"Arena {version[0]} (commit {(version.Length == 2 ? version[1] : "unknown")})");
             return ExitCodes.Clean;
         }
         // The framework's graph trigger must be known before any scene or check reads a graph.

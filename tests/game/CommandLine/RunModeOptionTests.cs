@@ -1,13 +1,13 @@
-namespace Arena.Platform.Tests.Hosting;
+namespace Arena.Game.Tests.CommandLine;
 
 public class RunModeOptionTests
 {
     [Fact]
     public void Recording_replay_and_balance_options_are_read()
     {
-        var sweep = HostOptions.Parse(["--balance", "40", "--shard", "3/8"], out _)!;
-        var merge = HostOptions.Parse(["--merge", "a.jsonl", "b.jsonl", "--headless"], out _)!;
-        var record = HostOptions.Parse(["--record", "run.json", "--autoplay"], out _)!;
+        var sweep = GameCommandLine.Create().Parse(["--balance", "40", "--shard", "3/8"], out _)!;
+        var merge = GameCommandLine.Create().Parse(["--merge", "a.jsonl", "b.jsonl", "--headless"], out _)!;
+        var record = GameCommandLine.Create().Parse(["--record", "run.json", "--autoplay"], out _)!;
 
         Assert.Equal((40, (3, 8)), (sweep.Balance, sweep.Shard!.Value));
         Assert.Equal([Path.GetFullPath("a.jsonl"), Path.GetFullPath("b.jsonl")], merge.Merge);
@@ -21,12 +21,12 @@ public class RunModeOptionTests
     [InlineData("--shard 1/4", "option '--shard' needs '--balance'")]
     [InlineData("--merge", "option '--merge' needs at least one file")]
     [InlineData("--balance 0", "option '--balance' needs a whole number of at least 1, not '0'")]
-    [InlineData("--record a.json --autoplay --matches 3", "option '--record' records a played run")]
-    [InlineData("--replay a.json --data-dir here", "option '--replay' plays the recording as it was")]
+    [InlineData("--record a.json --autoplay --matches 3", "options '--record' and '--matches' do not go together: a recording keeps one played run")]
+    [InlineData("--replay a.json --data-dir here", "options '--replay' and '--data-dir' do not go together: a replay plays the recording as it was")]
     [InlineData("--balance 3 --merge a.jsonl", "options '--balance' and '--merge' do not go together")]
     public void Combinations_that_make_no_sense_are_refused_with_the_reason(string arguments, string reason)
     {
-        Assert.Null(HostOptions.Parse(arguments.Split(' '), out var error));
+        Assert.Null(GameCommandLine.Create().Parse(arguments.Split(' '), out var error));
         Assert.StartsWith(reason, error);
     }
 }
