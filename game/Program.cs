@@ -15,11 +15,7 @@ public static class Program
         var commandLine = GameCommandLine.Create();
         var options = commandLine.Parse(args, out var error);
         if (options is null)
-        {
-            Console.Error.WriteLine($"arena: {error}");
-            Console.Error.WriteLine("arena: run with --help to see the options");
-            return ExitCodes.Usage;
-        }
+            return UsageError(error!);
         if (options.Help)
         {
             commandLine.WriteHelp(Console.Out);
@@ -47,10 +43,7 @@ public static class Program
             return ReplayRunner.Run(replay, EngineSettings.DefaultContentFolder, Console.Out, Console.Error,
                 options.Headless ? null : (engine, clock, size) => Arena.Platform.Desktop.DesktopHost.Run(engine, options with { Size = size }, clock));
         if (options.WatchContentDir is { } watched && !Directory.Exists(watched))
-        {
-            Console.Error.WriteLine($"arena: option '--watch-content' names no folder: {watched}");
-            return ExitCodes.Usage;
-        }
+            return UsageError($"option '--watch-content' names no folder: {watched}");
 
         var dataFolder = DataFolder.Resolve(EngineSettings.DefaultAppName, options.DataDir);
         guard.DataFolder = dataFolder;
@@ -81,6 +74,14 @@ public static class Program
             // Reported while the log file is still open, so the crash is in it too.
             return guard.Report(e);
         }
+    }
+
+    /// <summary>Says what cannot be used and where the options are explained, without the whole list.</summary>
+    private static int UsageError(string error)
+    {
+        Console.Error.WriteLine($"arena: {error}");
+        Console.Error.WriteLine("arena: run with --help to see the options");
+        return ExitCodes.Usage;
     }
 
     private static int RunEngine(Engine engine, HostOptions options)

@@ -66,8 +66,8 @@ public static class GameCommandLine
         Mode(line, balance, "a sweep plays its own matches, each from a fresh start in a scratch data folder", line.Headless, shard);
         Mode(line, merge, "a merge only reads the files it names", line.Headless);
         Mode(line, replay, "a replay plays the recording as it was, in a scratch data folder", line.Headless, line.Screenshot, line.Frames);
+        line.Refuse(line.Frames, replay, "a replay without a window plays every recorded frame", line.Headless);
         line.Refuse(matches, line.Frames, "a run of matches ends after its matches, not after a number of frames");
-        line.Refuse(matches, line.Screenshot, "matches play without a window");
         line.Refuse(matches, line.Size, "matches play without a window");
         line.Refuse(record, matches, "a recording keeps one played run");
         return line;

@@ -24,6 +24,7 @@ public class HostCommandLineTests
         "options '--screenshot' and '--headless' do not go together: a run without a window has no window to save")]
     [InlineData(new[] { "--size", "800x600", "--headless" },
         "options '--size' and '--headless' do not go together: a run without a window has no window size")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "option '--screenshot' needs '--frames'")]
     public void A_value_or_a_pair_that_cannot_be_used_is_a_usage_error_naming_the_options(string[] args, string expected)
     {
         var options = Parse(args, out var error);
@@ -35,7 +36,7 @@ public class HostCommandLineTests
     [Fact]
     public void Paths_are_made_absolute()
     {
-        var options = Parse(["--data-dir", "data", "--screenshot", "shot.png"], out var error);
+        var options = Parse(["--data-dir", "data", "--frames", "1", "--screenshot", "shot.png"], out var error);
 
         Assert.Null(error);
         Assert.Equal(Path.GetFullPath("data"), options!.DataDir);

@@ -40,6 +40,7 @@ public sealed class HostCommandLine
         Add(Scene, (options, value) => options with { Scene = value });
         Refuse(Screenshot, Headless, "a run without a window has no window to save");
         Refuse(Size, Headless, "a run without a window has no window size");
+        Require(Screenshot, Frames);
     }
 
     public Option<bool> Headless { get; } = Flag("--headless", "run without a window (tests, benchmarks, servers)");
@@ -52,7 +53,7 @@ public sealed class HostCommandLine
     public Option<int> Seed { get; } = Value("--seed", "N", "seed of the random numbers (default 1)",
         r => OptionValues.Count(r, int.MinValue));
 
-    public Option<string?> Screenshot { get; } = Value("--screenshot", "FILE", "after the last frame, save the window to a PNG (desktop)",
+    public Option<string?> Screenshot { get; } = Value("--screenshot", "FILE", "with --frames: after the last frame, save the window to a PNG (desktop)",
         r => OptionValues.FullPath(r, "a file path"));
 
     public Option<(int Width, int Height)?> Size { get; } = Value("--size", "WxH", "window size (desktop)",
@@ -90,10 +91,10 @@ public sealed class HostCommandLine
             _missingValue[option] = missingValue;
     }
 
-    /// <summary>Refuses two options given together, naming both.</summary>
-    public void Refuse(Option first, Option second, string reason) =>
-        _rules.Add(result => Given(result, first) && Given(result, second)
-            ? $"options '{first.Name}' and '{second.Name}' do not go together: {reason}"
+    /// <summary>Refuses two options given together, naming both; with <paramref name="third"/>, only when it is given too.</summary>
+    public void Refuse(Option first, Option second, string reason, Option? third = null) =>
+        _rules.Add(result => Given(result, first) && Given(result, second) && (third is null || Given(result, third))
+            ? $"options '{first.Name}' and '{second.Name}' do not go together{(third is null ? "" : $" with '{third.Name}'")}: {reason}"
             : null);
 
     /// <summary>Refuses <paramref name="option"/> without <paramref name="needed"/>.</summary>
