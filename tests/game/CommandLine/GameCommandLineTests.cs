@@ -26,6 +26,8 @@ public class GameCommandLineTests
     [InlineData("--autoplay --matches 5 --size 800x600", "options '--matches' and '--size' do not go together: matches play without a window")]
     [InlineData("--record r.json --autoplay --matches 2", "options '--record' and '--matches' do not go together: a recording keeps one played run")]
     [InlineData("--check-content --export-stats s.json", "options '--check-content' and '--export-stats' do not go together: the content check reads the content next to the program and exits")]
+    [InlineData("--replay a.json --data-dir here", "options '--replay' and '--data-dir' do not go together: a replay plays the recording as it was, in a scratch data folder")]
+    [InlineData("--balance 3 --merge a.jsonl", "options '--balance' and '--merge' do not go together: a sweep plays its own matches, each from a fresh start in a scratch data folder")]
     [InlineData("--seed 1 --seed 2", "option '--seed' is given more than once")]
     [InlineData("--merge a.jsonl --merge b.jsonl", "option '--merge' is given more than once")]
     [InlineData("--matches 3", "option '--matches' needs '--autoplay'")]

@@ -21,12 +21,9 @@ public class RunModeOptionTests
     [InlineData("--shard 1/4", "option '--shard' needs '--balance'")]
     [InlineData("--merge", "option '--merge' needs at least one file")]
     [InlineData("--balance 0", "option '--balance' needs a whole number of at least 1, not '0'")]
-    [InlineData("--record a.json --autoplay --matches 3", "options '--record' and '--matches' do not go together: a recording keeps one played run")]
-    [InlineData("--replay a.json --data-dir here", "options '--replay' and '--data-dir' do not go together: a replay plays the recording as it was")]
-    [InlineData("--balance 3 --merge a.jsonl", "options '--balance' and '--merge' do not go together")]
-    public void Combinations_that_make_no_sense_are_refused_with_the_reason(string arguments, string reason)
+    public void A_value_that_cannot_be_used_is_refused_with_the_reason(string arguments, string reason)
     {
         Assert.Null(GameCommandLine.Create().Parse(arguments.Split(' '), out var error));
-        Assert.StartsWith(reason, error);
+        Assert.Equal(reason, error);
     }
 }
