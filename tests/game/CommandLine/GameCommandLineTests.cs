@@ -32,7 +32,12 @@ public class GameCommandLineTests
     [InlineData("--merge a.jsonl --merge b.jsonl", "option '--merge' is given more than once")]
     [InlineData("--matches 3", "option '--matches' needs '--autoplay'")]
     [InlineData("--merge --headless", "option '--merge' needs a value")]
-    public void A_combination_that_cannot_be_honoured_is_refused_naming_both_options(string arguments, string expected)
+    [InlineData("--shard 0/4 --balance 2", "option '--shard' needs I/N with 1 <= I <= N, not '0/4'")]
+    [InlineData("--shard 5/4 --balance 2", "option '--shard' needs I/N with 1 <= I <= N, not '5/4'")]
+    [InlineData("--shard 1/4", "option '--shard' needs '--balance'")]
+    [InlineData("--merge", "option '--merge' needs at least one file")]
+    [InlineData("--balance 0", "option '--balance' needs a whole number of at least 1, not '0'")]
+    public void A_value_or_a_combination_that_cannot_be_honoured_is_refused_naming_the_options(string arguments, string expected)
     {
         Assert.Null(GameCommandLine.Create().Parse(arguments.Split(' '), out var error));
         Assert.Equal(expected, error);

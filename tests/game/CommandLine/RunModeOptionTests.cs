@@ -14,16 +14,4 @@ public class RunModeOptionTests
         Assert.True(merge.Headless);
         Assert.Equal(Path.GetFullPath("run.json"), record.Record);
     }
-
-    [Theory]
-    [InlineData("--shard 0/4 --balance 2", "option '--shard' needs I/N with 1 <= I <= N, not '0/4'")]
-    [InlineData("--shard 5/4 --balance 2", "option '--shard' needs I/N with 1 <= I <= N, not '5/4'")]
-    [InlineData("--shard 1/4", "option '--shard' needs '--balance'")]
-    [InlineData("--merge", "option '--merge' needs at least one file")]
-    [InlineData("--balance 0", "option '--balance' needs a whole number of at least 1, not '0'")]
-    public void A_value_that_cannot_be_used_is_refused_with_the_reason(string arguments, string reason)
-    {
-        Assert.Null(GameCommandLine.Create().Parse(arguments.Split(' '), out var error));
-        Assert.Equal(reason, error);
-    }
 }
