@@ -16,7 +16,9 @@ public static class Program
 
     private static int Run(string[] args)
     {
-        var options = HostOptions.Parse(args, out var error);
+        // The host's own options (--headless, --frames, --data-dir, --seed, --size, ...), refusals and help included.
+        var commandLine = new HostCommandLine("Spinners: the smallest game on the engine and the framework.");
+        var options = commandLine.Parse(args, out var error);
         if (options is null)
         {
             Console.Error.WriteLine($"spinners: {error}");
@@ -24,7 +26,12 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(HostOptions.Usage);
+            commandLine.WriteHelp(Console.Out);
+            return ExitCodes.Clean;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Spinners {typeof(Program).Assembly.GetName().Version}");
             return ExitCodes.Clean;
         }
         var dataFolder = UserDataFolder.Resolve("spinners", options.DataDir);
