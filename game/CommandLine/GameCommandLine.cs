@@ -69,6 +69,7 @@ public static class GameCommandLine
         line.Refuse(line.Frames, replay, "a replay without a window plays every recorded frame", line.Headless);
         line.Refuse(matches, line.Frames, "a run of matches ends after its matches, not after a number of frames");
         line.Refuse(matches, line.Size, "matches play without a window");
+        line.Refuse(matches, line.Screenshot, "matches play without a window");
         line.Refuse(record, matches, "a recording keeps one played run");
         return line;
     }

@@ -17,7 +17,10 @@ public static class OptionValues
             return 0;
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min)
             return n;
-        return Refuse(result, $"needs a whole number of at least {min}, not '{text}'", 0);
+        var wanted = long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var wide) && wide >= min
+            ? $"a whole number from {min} to {int.MaxValue}"
+            : min == int.MinValue ? "a whole number" : $"a whole number of at least {min}";
+        return Refuse(result, $"needs {wanted}, not '{text}'", 0);
     }
 
     /// <summary>A path made absolute against the current folder, so later changes of folder do not move it.</summary>
