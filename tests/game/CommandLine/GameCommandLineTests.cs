@@ -20,6 +20,10 @@ public class GameCommandLineTests
     [InlineData("--merge a.jsonl --data-dir d", "options '--merge' and '--data-dir' do not go together: a merge only reads the files it names")]
     [InlineData("--merge a.jsonl --seed 2", "options '--merge' and '--seed' do not go together: a merge only reads the files it names")]
     [InlineData("--merge a.jsonl --autoplay --matches 2", "options '--merge' and '--autoplay' do not go together: a merge only reads the files it names")]
+    // As a user would write them, without the '--autoplay' that '--matches' also needs.
+    [InlineData("--matches 5 --frames 10", "options '--matches' and '--frames' do not go together: a run of matches ends after its matches, not after a number of frames")]
+    [InlineData("--balance 3 --matches 2", "options '--balance' and '--matches' do not go together: a sweep plays its own matches, each from a fresh start in a scratch data folder")]
+    [InlineData("--merge a.jsonl --matches 2", "options '--merge' and '--matches' do not go together: a merge only reads the files it names")]
     [InlineData("--autoplay --matches 5 --frames 10", "options '--matches' and '--frames' do not go together: a run of matches ends after its matches, not after a number of frames")]
     [InlineData("--autoplay --matches 5 --screenshot a.png", "options '--matches' and '--screenshot' do not go together: matches play without a window")]
     [InlineData("--check-content --screenshot a.png", "options '--check-content' and '--screenshot' do not go together: the content check reads the content next to the program and exits")]
