@@ -23,7 +23,7 @@ public static class GameCommandLine
                 + "changed files while the game runs; implies --dev",
             HelpName = "DIR",
             Arity = ArgumentArity.ZeroOrOne,
-            CustomParser = r => r.Tokens.Count == 0 ? null : OptionValues.FullPath(r, "a folder path"),
+            CustomParser = r => OptionValues.OptionalFullPath(r, "a folder path"),
         };
         var record = HostCommandLine.Value("--record", "FILE",
             "record the run: program version, content hash, seed, the store at the start, every frame's input, the results and a "

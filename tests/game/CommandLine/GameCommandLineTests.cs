@@ -37,6 +37,8 @@ public class GameCommandLineTests
     [InlineData("--merge a.jsonl --merge b.jsonl", "option '--merge' is given more than once")]
     [InlineData("--matches 3", "option '--matches' needs '--autoplay'")]
     [InlineData("--merge --headless", "option '--merge' needs a value")]
+    [InlineData("--merge a.jsonl --fly", "unknown option '--fly'")]
+    [InlineData("--watch-content --fly", "unknown option '--fly'")]
     [InlineData("--shard 0/4 --balance 2", "option '--shard' needs I/N with 1 <= I <= N, not '0/4'")]
     [InlineData("--shard 5/4 --balance 2", "option '--shard' needs I/N with 1 <= I <= N, not '5/4'")]
     [InlineData("--shard 1/4", "option '--shard' needs '--balance'")]
