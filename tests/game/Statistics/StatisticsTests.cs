@@ -97,6 +97,52 @@ public class StatisticsTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_statistics_file_this_run_may_not_write_is_read_and_its_counts_are_kept()
+    {
+        using var game = new GameHarness();
+        new GameStatistics { matchesPlayed = 6, victories = 4 }.SaveToFile();
+        var path = GameStatistics.FilePath;
+        using var readOnly = ReadOnlyFile.Make(path);
+
+        var keeper = Keeper(game);
+
+        Assert.Equal((6, 4), (keeper.Statistics.matchesPlayed, keeper.Statistics.victories));
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>A file no process may open for writing while it lasts: its mode for a user, the immutable flag for root.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private sealed class ReadOnlyFile : IDisposable
+    {
+        private readonly string _path;
+
+        private ReadOnlyFile(string path) => _path = path;
+
+        public static ReadOnlyFile Make(string path)
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead);
+            if (Environment.UserName == "root")
+                Run("chattr", "+i", path);
+            Assert.ThrowsAny<UnauthorizedAccessException>(() => new FileStream(path, FileMode.Open, FileAccess.ReadWrite).Dispose());
+            return new ReadOnlyFile(path);
+        }
+
+        public void Dispose()
+        {
+            if (Environment.UserName == "root")
+                Run("chattr", "-i", _path);
+            File.SetUnixFileMode(_path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+
+        private static void Run(string program, string flag, string path)
+        {
+            using var process = System.Diagnostics.Process.Start(program, [flag, path]);
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)) && process.ExitCode == 0, $"{program} {flag} {path} failed");
+        }
+    }
+
+    [Fact]
     public void A_save_that_fails_is_reported_and_the_result_still_reaches_the_rest_of_the_game()
     {
         using var game = new GameHarness();
