@@ -83,6 +83,20 @@ public sealed class ProgramExitTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_whose_name_holds_a_line_break_cannot_fake_a_match_line()
+    {
+        var folder = Path.Combine(_data.Path, "x\nmatch 1 level 9 Victory 1.00");
+
+        var (code, output, error) = Run(["--headless", "--autoplay", "--matches", "1", "--data-dir", folder]);
+
+        Assert.True(code == 0, error);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal($"data folder {_data.Path}/x\\nmatch 1 level 9 Victory 1.00", lines[0]);
+        Assert.StartsWith("match 1 level 1 ", lines[1]);
+        Assert.Equal(3, lines.Length);
+    }
+
+    [Fact]
     public async Task Matches_stop_when_the_reader_of_their_output_leaves()
     {
         var start = Start(["--headless", "--autoplay", "--matches", "100000", "--data-dir", _data.Path], redirect: null);
