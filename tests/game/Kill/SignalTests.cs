@@ -9,7 +9,9 @@ namespace Arena.Game.Tests.Kill;
 /// <summary>A termination signal during played matches ends the run the normal way, with the code a shell expects.</summary>
 public sealed class SignalTests : IDisposable
 {
-    private static readonly Regex MatchLine = new(@"^match \d+ level \d+ (Victory|Failed|Timeout) ", RegexOptions.CultureInvariant);
+    private const int LastLevelIndex = 4;
+
+    private static readonly Regex MatchLine = new(@"^match \d+ level (\d+) (Victory|Failed|Timeout) ", RegexOptions.CultureInvariant);
 
     private readonly TempFolder _data = new();
 
@@ -33,8 +35,11 @@ public sealed class SignalTests : IDisposable
         Assert.Equal(summary, child.Seen[^1]);
         Assert.Contains($"[Warning] Received {name}: ending the run.", child.Errors);
         // The shutdown steps ran: the store holds the level the printed results reached, the statistics count them all.
+        var last = MatchLine.Match(results[^1]);
+        var level = int.Parse(last.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var reached = last.Groups[2].Value == "Victory" ? Math.Min(level, LastLevelIndex) : level - 1;
         using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data.Path, "store.json")));
-        Assert.True(store.RootElement.GetProperty("ints").TryGetProperty("CurrentLevelIndex", out _));
+        Assert.Equal(reached, store.RootElement.GetProperty("ints").GetProperty("CurrentLevelIndex").GetInt32());
         using var file = File.OpenRead(Path.Combine(_data.Path, "GameStatistics.gd"));
         Assert.Equal(results.Count, ((ClassRecord)NrbfDecoder.Decode(file)).GetInt32("matchesPlayed"));
     }
