@@ -2,7 +2,7 @@ namespace Arena.Platform;
 
 /// <summary>
 /// What a path names, asked of the file system without opening it: opening a FIFO blocks until a writer comes, and a
-/// device reads for ever, so reads and replacements look first. Links are not followed unless asked.
+/// device reads for ever, so reads and replacements look first.
 /// </summary>
 public enum FileKind
 {

@@ -26,8 +26,25 @@ public static class FileKinds
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
-            return UnixKind(path, followLinks);
-        // Elsewhere there are no FIFOs in the file system; the attributes tell the rest.
+        {
+            try
+            {
+                return UnixKind(path, followLinks);
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+                // A C library too old to ask: the attributes below are all there is.
+            }
+        }
+        return AttributeKind(path, followLinks);
+    }
+
+    /// <summary>
+    /// Where the system cannot be asked for a file's type (there are no FIFOs in the file system on Windows), its
+    /// attributes tell the rest.
+    /// </summary>
+    private static FileKind AttributeKind(string path, bool followLinks)
+    {
         var info = new FileInfo(path);
         if (!followLinks && info.LinkTarget is not null)
             return FileKind.SymbolicLink;
