@@ -28,6 +28,39 @@ public sealed class SpecialFileTests : IDisposable
     public static TheoryData<SpecialEntry> Entries => [SpecialEntry.Fifo, SpecialEntry.EndlessDevice];
 
     [Theory]
+    [InlineData("regular", true, FileKind.Regular)]
+    [InlineData("folder", true, FileKind.Directory)]
+    [InlineData("fifo", true, FileKind.Special)]
+    [InlineData("device link", true, FileKind.Special)]
+    [InlineData("device link", false, FileKind.SymbolicLink)]
+    [InlineData("dangling link", true, FileKind.Missing)]
+    [InlineData("missing", true, FileKind.Missing)]
+    public void The_kind_of_an_entry_is_told_without_opening_it(string entry, bool followLinks, FileKind kind)
+    {
+        var path = _folder.File(entry);
+        switch (entry)
+        {
+            case "regular":
+                File.WriteAllText(path, "x");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "fifo":
+                _folder.Special(entry, SpecialEntry.Fifo);
+                break;
+            case "device link":
+                _folder.Special(entry, SpecialEntry.EndlessDevice);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(path, _folder.File("nothing"));
+                break;
+        }
+
+        Assert.Equal(kind, FileKinds.Of(path, followLinks));
+    }
+
+    [Theory]
     [MemberData(nameof(Entries))]
     public void A_read_refuses_what_is_not_a_regular_file_without_opening_it(SpecialEntry entry)
     {
