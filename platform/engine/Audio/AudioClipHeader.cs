@@ -114,7 +114,7 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
             problem = "is an Ogg file but not Ogg Vorbis";
             return false;
         }
-        if (bytes[26] != 1 || bytes[OggPageHeaderSize] != 30 || (bytes[5] & 2) == 0)
+        if (bytes[26] != 1 || bytes[OggPageHeaderSize] != 30 || packet + 30 > bytes.Length || (bytes[5] & 2) == 0)
         {
             problem = "is an Ogg Vorbis file whose first page is not its identification header alone";
             return false;

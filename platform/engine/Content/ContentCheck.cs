@@ -100,7 +100,7 @@ public static class ContentCheck
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problems.Add(new ContentProblem(FontFiles.Folder + "/" + Path.GetFileName(font), JsonPaths.Display(JsonPaths.Root), $"the font cannot be read: {e.Message}"));
+            problems.Add(FontFiles.Line(contentFolder, font, $"cannot be read: {e.Message}"));
         }
     }
 

@@ -19,8 +19,10 @@ public static class FontFiles
 
     /// <summary>The "file: $: message" line of a font a rasteriser must not read, or null when it may.</summary>
     public static ContentProblem? Problem(string contentFolder, string file, ReadOnlySpan<byte> bytes) =>
-        TrueTypeStructure.Problem(bytes) is { } problem
-            ? new ContentProblem(Path.GetRelativePath(contentFolder, file).Replace(Path.DirectorySeparatorChar, '/'), JsonPaths.Display(JsonPaths.Root),
-                $"the font {problem}; the interface uses the built-in font")
-            : null;
+        TrueTypeStructure.Problem(bytes) is { } problem ? Line(contentFolder, file, problem) : null;
+
+    /// <summary>The line of a font that is not used, for a <paramref name="clause"/> such as "is damaged: ...".</summary>
+    public static ContentProblem Line(string contentFolder, string file, string clause) =>
+        new(Path.GetRelativePath(contentFolder, file).Replace(Path.DirectorySeparatorChar, '/'), JsonPaths.Display(JsonPaths.Root),
+            $"the font {clause}; the interface uses the built-in font");
 }

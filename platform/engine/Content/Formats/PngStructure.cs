@@ -17,7 +17,7 @@ public static class PngStructure
 
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    /// <summary>What is wrong with the picture, or null when a decoder may read it.</summary>
+    /// <summary>What is wrong with the picture, as a clause after its name ("is ...", "has ..."), or null when a decoder may read it.</summary>
     public static string? Problem(ReadOnlySpan<byte> bytes)
     {
         try
@@ -27,7 +27,7 @@ public static class PngStructure
         }
         catch (FileStructureException e)
         {
-            return e.Message;
+            return e.Clause;
         }
     }
 

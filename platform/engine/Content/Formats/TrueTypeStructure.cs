@@ -11,7 +11,7 @@ public static class TrueTypeStructure
 {
     public const int MaxFileBytes = 64 << 20;
 
-    /// <summary>What is wrong with the font, or null when a rasteriser may read it.</summary>
+    /// <summary>What is wrong with the font, as a clause after its name ("is ...", "has ..."), or null when a rasteriser may read it.</summary>
     public static string? Problem(ReadOnlySpan<byte> bytes)
     {
         try
@@ -21,7 +21,7 @@ public static class TrueTypeStructure
         }
         catch (FileStructureException e)
         {
-            return e.Message;
+            return e.Clause;
         }
     }
 
