@@ -141,7 +141,7 @@ public sealed class NativeFileFuzzTests
                 var length = BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(at));
                 if (length > file.Length - at - 12)
                     break;
-                BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(at + 8 + (int)length), Crc32(file.AsSpan(at + 4, (int)length + 4)));
+                BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(at + 8 + (int)length), PngStructure.Crc(file.AsSpan(at + 4, (int)length + 4)));
                 at += 12 + (int)length;
             }
         else if (kind == "ogg")
@@ -161,15 +161,4 @@ public sealed class NativeFileFuzzTests
         return file;
     }
 
-    private static uint Crc32(ReadOnlySpan<byte> bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
-        }
-        return ~crc;
-    }
 }

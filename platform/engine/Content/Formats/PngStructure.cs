@@ -18,18 +18,7 @@ public static class PngStructure
     private static readonly uint[] CrcTable = BuildCrcTable();
 
     /// <summary>What is wrong with the picture, as a clause after its name ("is ...", "has ..."), or null when a decoder may read it.</summary>
-    public static string? Problem(ReadOnlySpan<byte> bytes)
-    {
-        try
-        {
-            Check(bytes);
-            return null;
-        }
-        catch (FileStructureException e)
-        {
-            return e.Clause;
-        }
-    }
+    public static string? Problem(ReadOnlySpan<byte> bytes) => FileStructureException.ProblemOf(bytes, Check);
 
     private static void Check(ReadOnlySpan<byte> png)
     {
@@ -134,7 +123,8 @@ public static class PngStructure
         return new string(chars);
     }
 
-    private static uint Crc(ReadOnlySpan<byte> bytes)
+    /// <summary>The CRC-32 a PNG chunk carries over its type and data.</summary>
+    internal static uint Crc(ReadOnlySpan<byte> bytes)
     {
         var crc = 0xFFFFFFFFu;
         foreach (var b in bytes)

@@ -12,18 +12,7 @@ public static class TrueTypeStructure
     public const int MaxFileBytes = 64 << 20;
 
     /// <summary>What is wrong with the font, as a clause after its name ("is ...", "has ..."), or null when a rasteriser may read it.</summary>
-    public static string? Problem(ReadOnlySpan<byte> bytes)
-    {
-        try
-        {
-            Check(bytes);
-            return null;
-        }
-        catch (FileStructureException e)
-        {
-            return e.Clause;
-        }
-    }
+    public static string? Problem(ReadOnlySpan<byte> bytes) => FileStructureException.ProblemOf(bytes, Check);
 
     private static void Check(ReadOnlySpan<byte> font)
     {
