@@ -168,7 +168,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         try
         {
             var bytes = clip.ReadBytes();
-            return AudioClipHeader.TryRead(bytes, clip.Format, out _, out _) ? bytes : null;
+            return clip.IsPlayable(bytes) ? bytes : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
