@@ -12,7 +12,7 @@ internal readonly ref struct TrueTypeOutlines
     private const int MaxPartDepth = 8;
 
     // A glyph's box may reach this many line heights from the origin: beyond it a rendered atlas is absurdly large.
-    private const int MaxBoxInLineHeights = 8;
+    private const int MaxBoxInLineHeights = 4;
 
     private readonly ReadOnlySpan<byte> _font;
     private readonly TrueTypeTable _loca;

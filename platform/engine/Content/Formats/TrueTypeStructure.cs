@@ -9,6 +9,7 @@ namespace Arena.Platform;
 /// </summary>
 public static class TrueTypeStructure
 {
+    /// <summary>Larger fonts are refused unread.</summary>
     public const int MaxFileBytes = 64 << 20;
 
     /// <summary>What is wrong with the font, as a clause after its name ("is ...", "has ..."), or null when a rasteriser may read it.</summary>
