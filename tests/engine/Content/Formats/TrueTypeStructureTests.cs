@@ -86,6 +86,20 @@ public sealed class TrueTypeStructureTests
         Assert.Equal(expected.Replace("{compound}", compound.ToString()).Replace("{segments}", segments.ToString()), TrueTypeStructure.Problem(font));
     }
 
+    [Fact]
+    public void A_glyph_box_far_out_or_a_point_outside_its_box_is_refused()
+    {
+        var font = Font();
+        var glyph = GlyphStart(font, 0);
+        short S16(int at) => BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(glyph + at));
+        var (x0, y0, y1) = (S16(2), S16(4), S16(8));
+
+        U16(font, glyph + 6, 32767);
+        Assert.Equal($"is damaged: glyph 0 has a box of ({x0}, {y0}) to (32767, {y1}), which is empty or too far out", TrueTypeStructure.Problem(font));
+        U16(font, glyph + 6, (ushort)x0);
+        Assert.StartsWith("is damaged: glyph 0 has a point at x = ", TrueTypeStructure.Problem(font));
+    }
+
     private static void U16(byte[] font, int at, ushort value) => BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(at), value);
 
     private static int Record(byte[] font, string tag)
