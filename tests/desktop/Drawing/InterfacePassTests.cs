@@ -123,7 +123,7 @@ public sealed class InterfacePassTests : IDisposable
     public void A_picture_is_drawn_cut_to_the_fill_share_and_tinted()
     {
         using var content = new TempContent();
-        content.Write("Pictures/Dot.png", "not decoded here");
+        File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(content.Folder, "Pictures")).FullName, "Dot.png"), Arena.Platform.Tests.PngBytes.OnePixel());
         content.Write("Templates/Badge.json", """
             { "name": "Badge", "components": [
                 { "type": "Arena.Platform.UiRect", "sizeDelta": [200, 100] },

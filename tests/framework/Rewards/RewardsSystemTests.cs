@@ -19,7 +19,7 @@ public sealed class RewardsSystemTests : IDisposable
     public RewardsSystemTests()
     {
         Directory.CreateDirectory(Path.Combine(_t.ContentFolder, "Pictures"));
-        File.WriteAllBytes(Path.Combine(_t.ContentFolder, "Pictures", "Coin.png"), []);
+        File.WriteAllBytes(Path.Combine(_t.ContentFolder, "Pictures", "Coin.png"), Arena.Platform.Tests.PngBytes.OnePixel());
     }
 
     public void Dispose() => _t.Dispose();
