@@ -146,4 +146,39 @@ public class BalanceTests
         static string WithoutWall(string text) => Regex.Replace(text, "\"wall\":[0-9.]+", "");
         Assert.Equal(WithoutWall(first), WithoutWall(Play()));
     }
+
+    [Fact]
+    public void A_shard_plays_the_same_lines_while_every_core_is_busy()
+    {
+        GameHarness.PrepareProcess();
+        string Play()
+        {
+            var output = new StringWriter { NewLine = "\n" };
+            Assert.Equal(0, BalanceSweep.RunShard(2, 1, 2, ShippedContent, output, TextWriter.Null));
+            return Regex.Replace(output.ToString(), "\"wall\":[0-9.]+", "");
+        }
+
+        var alone = Play();
+        var stop = 0;
+        var load = Enumerable.Range(0, Environment.ProcessorCount).Select(_ => new Thread(() =>
+        {
+            var x = 1UL;
+            while (Volatile.Read(ref stop) == 0)
+                x = x * 6364136223846793005UL + 1442695040888963407UL;
+            GC.KeepAlive(x);
+        }) { IsBackground = true }).ToList();
+        load.ForEach(t => t.Start());
+        string loaded;
+        try
+        {
+            loaded = Play();
+        }
+        finally
+        {
+            Volatile.Write(ref stop, 1);
+            load.ForEach(t => t.Join());
+        }
+
+        Assert.Equal(alone, loaded);
+    }
 }
