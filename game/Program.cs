@@ -29,7 +29,7 @@ public static class Program
         if (options.CheckContent)
             return ContentCheck.Run(EngineSettings.DefaultContentFolder, Console.Out);
         if (options.Merge is { } files)
-            return BalanceSweep.Merge(files, Environment.CurrentDirectory, Console.Out, Console.Error);
+            return BalanceSweep.Merge(files, Environment.CurrentDirectory, Console.Out, Console.Error, options.Partial);
         if (options.Balance is { } seeds)
             return options.Shard is { } shard
                 ? BalanceSweep.RunShard(seeds, shard.Index, shard.Count, EngineSettings.DefaultContentFolder, Console.Out, Console.Error)

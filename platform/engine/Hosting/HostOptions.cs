@@ -25,6 +25,7 @@ public sealed record HostOptions
           --balance N         play N pilot matches on every level (seeds 1..N) and write balance.md and balance.png
           --shard I/N         with --balance: play only slice I of N of the seeds and print raw results as JSON lines
           --merge FILES...    build balance.md and balance.png from the JSON lines of --shard runs
+          --partial           with --merge: build the report even when matches of the sweep are missing
           --help              show this text
         """;
 
@@ -51,6 +52,9 @@ public sealed record HostOptions
     public int? Balance { get; init; }
     public (int Index, int Count)? Shard { get; init; }
     public IReadOnlyList<string>? Merge { get; init; }
+
+    /// <summary>Set by --partial: a merge of a sweep with missing matches still writes its report.</summary>
+    public bool Partial { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message naming the option.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -123,6 +127,7 @@ public sealed record HostOptions
                     "--balance" => options with { Balance = Count(1) },
                     "--shard" => options with { Shard = ParseShard(arg, Value()) },
                     "--merge" => options with { Merge = Values() },
+                    "--partial" => options with { Partial = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }
