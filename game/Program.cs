@@ -104,12 +104,7 @@ public static class Program
     {
         if (options.WatchContentDir is { } named)
             return named;
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var content = Path.Combine(folder.FullName, "game", "content");
-            if (File.Exists(Path.Combine(folder.FullName, "Arena.slnx")) && Directory.Exists(content))
-                return content;
-        }
-        return EngineSettings.DefaultContentFolder;
+        var content = SourceTree.Root() is { } root ? Path.Combine(root, "game", "content") : null;
+        return Directory.Exists(content) ? content : EngineSettings.DefaultContentFolder;
     }
 }

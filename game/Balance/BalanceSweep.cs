@@ -190,8 +190,10 @@ public static class BalanceSweep
     {
         try
         {
-            BalanceReport.Write(results, folder, Heading(results, coverage));
-            return true;
+            if (BalanceReport.Write(results, folder, Heading(results, coverage)) is not { } undrawn)
+                return true;
+            error.WriteLine($"arena: {Path.Combine(folder, BalanceReport.ChartFile)} not drawn: {undrawn}");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

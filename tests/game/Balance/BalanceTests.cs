@@ -268,4 +268,22 @@ public class BalanceTests
         Assert.Equal($"arena: {files[1]}:1: belongs to a sweep of 1 level(s) x 3 seed(s), but {files[0]}:1 to a sweep of 1 level(s) x 2 seed(s)",
             error.ToString().Trim());
     }
+
+    [Fact]
+    public void The_game_and_everything_it_references_leave_the_chart_library_out()
+    {
+        var seen = new HashSet<string>();
+        var pending = new Queue<System.Reflection.AssemblyName>([typeof(Program).Assembly.GetName()]);
+        while (pending.TryDequeue(out var name))
+        {
+            if (!seen.Add(name.Name!) || !name.Name!.StartsWith("Arena", StringComparison.Ordinal))
+                continue;
+            foreach (var reference in System.Reflection.Assembly.Load(name).GetReferencedAssemblies())
+                pending.Enqueue(reference);
+        }
+
+        Assert.Contains("Arena.Platform.Desktop", seen);
+        Assert.DoesNotContain(seen, n => n.StartsWith("ScottPlot", StringComparison.Ordinal) || n.StartsWith("SkiaSharp", StringComparison.Ordinal)
+            || n.StartsWith("HarfBuzz", StringComparison.Ordinal));
+    }
 }
