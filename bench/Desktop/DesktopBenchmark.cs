@@ -14,14 +14,15 @@ namespace Arena.Bench;
 /// Cyrillic, a wrapped paragraph, a progress bar that moves and a counter whose text changes every frame) in a
 /// 1280x720 window: CPU time spent in our drawing code per frame, world and interface apart (measured around our
 /// draw calls up to the flush of raylib's batch, so the GPU's work at the buffer swap is left out), the bytes it
-/// allocates per frame, and the frames per second with no frame-rate cap. Needs a display: run it under xvfb-run
-/// on a machine without one.
+/// allocates per frame, and the frames per second with no frame-rate cap; with 4x anti-aliasing and without, and what
+/// a paused window costs. Needs a display: run it under xvfb-run on a machine without one.
 /// </summary>
 public static class DesktopBenchmark
 {
     private const int Units = 500;
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 300;
+    private static readonly TimeSpan PausedSeconds = TimeSpan.FromSeconds(4);
 
     public static void Run(TextWriter output)
     {
@@ -35,20 +36,67 @@ public static class DesktopBenchmark
         var units = Populate(engine);
         var hud = BenchmarkInterface.Build(engine);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(DesktopHost.WindowFlags);
-        Raylib.InitWindow(1280, 720, "Arena benchmark");
-        try
+        foreach (var antiAliasing in new[] { true, false })
         {
-            Raylib.SetTargetFPS(0);
-            engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            using var drawer = new WorldDrawer();
-            using var interfaceDrawer = new InterfaceDrawer(engine);
-            Measure(output, engine, drawer, interfaceDrawer, units, hud);
+            Raylib.SetConfigFlags(DesktopHost.WindowFlags(antiAliasing));
+            Raylib.InitWindow(1280, 720, "Arena benchmark");
+            try
+            {
+                Raylib.SetTargetFPS(0);
+                engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                using var drawer = new WorldDrawer();
+                using var interfaceDrawer = new InterfaceDrawer(engine);
+                output.WriteLine($"desktop, anti-aliasing {(antiAliasing ? "4x" : "off")}:");
+                Measure(output, engine, drawer, interfaceDrawer, units, hud);
+                if (antiAliasing)
+                    Paused(output, engine, drawer, interfaceDrawer);
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
         }
-        finally
+    }
+
+    /// <summary>
+    /// The CPU a paused window costs, drawing threads included (software OpenGL draws on threads of its own): the
+    /// host's paused passes over a few seconds, as a share of one core.
+    /// </summary>
+    private static void Paused(TextWriter output, Engine engine, WorldDrawer drawer, InterfaceDrawer interfaceDrawer)
+    {
+        var redraw = new PausedRedraw();
+        using var picture = new PausedPicture();
+        Action drawScene = () =>
         {
-            Raylib.CloseWindow();
+            drawer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            interfaceDrawer.Draw();
+        };
+        var process = Process.GetCurrentProcess();
+        // The first pass draws the scene once more and takes its picture; the passes after it are the steady cost.
+        var cpuAtStart = process.TotalProcessorTime;
+        Raylib.BeginDrawing();
+        redraw.Draws(paused: true, Raylib.GetTime());
+        picture.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawScene);
+        Raylib.EndDrawing();
+        process.Refresh();
+        var cpuBefore = process.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        var drawn = 0;
+        while (wall.Elapsed < PausedSeconds)
+        {
+            if (!redraw.Draws(paused: true, Raylib.GetTime()))
+            {
+                PausedRedraw.Wait();
+                continue;
+            }
+            Raylib.BeginDrawing();
+            picture.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawScene);
+            Raylib.EndDrawing();
+            drawn++;
         }
+        process.Refresh();
+        var share = (process.TotalProcessorTime - cpuBefore) / wall.Elapsed;
+        output.WriteLine($"  paused window: pausing (one more scene and its picture) {(cpuBefore - cpuAtStart).TotalMilliseconds:0} ms of CPU; then {drawn} redraws in {wall.Elapsed.TotalSeconds:0.0} s, {share:P1} of one core (the process's CPU time, drawing threads included)");
     }
 
     private static void Measure(TextWriter output, Engine engine, WorldDrawer drawer, InterfaceDrawer interfaceDrawer, List<Transform> units, BenchmarkInterface hud)
