@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Arena.Game;
 using Arena.Platform;
-using Vastile.Systems.GlobalEvents;
 using Arena.Platform.Desktop;
 using Raylib = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -82,7 +81,6 @@ public static class DesktopBenchmark
     /// <summary>The game's own first level with the pilot playing, its interface over it.</summary>
     private static void LevelOne(TextWriter output)
     {
-        GlobalEventTrigger.Register();
         using var run = new ArenaBenchmark.BenchEngine(seed: 3);
         var engine = run.Engine;
         engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
