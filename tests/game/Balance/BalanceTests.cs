@@ -173,7 +173,8 @@ public class BalanceTests
             while (Volatile.Read(ref stop) == 0)
                 x = x * 6364136223846793005UL + 1442695040888963407UL;
             GC.KeepAlive(x);
-        }) { IsBackground = true }).ToList();
+        })
+        { IsBackground = true }).ToList();
         load.ForEach(t => t.Start());
         string loaded;
         try
