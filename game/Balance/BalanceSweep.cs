@@ -103,7 +103,7 @@ public static class BalanceSweep
             string[] text;
             try
             {
-                text = File.ReadAllLines(file);
+                text = SafeFileRead.ReadAllText(file).ReplaceLineEndings("\n").Split('\n');
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -24,14 +24,7 @@ public class ContentCheckTests
     public void A_second_copy_of_a_system_on_the_Vastile_object_is_refused_by_the_check(string system)
     {
         GameHarness.PrepareProcess();
-        using var content = new TempFolder();
-        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(content.Path, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        using var content = ShippedContentCopy();
         var scenePath = Path.Combine(content.Path, "Scenes", "Initialization.json");
         var scene = JsonNode.Parse(File.ReadAllText(scenePath))!;
         var components = scene["objects"]![0]!["components"]!.AsArray();
@@ -45,5 +38,54 @@ public class ContentCheckTests
         Assert.Contains(
             $"Scenes/Initialization.json: objects[0].components[{components.Count - 1}].type: {system} allows one per object, and this object already has one",
             report.ToString().Split(Environment.NewLine));
+    }
+
+    [Theory]
+    [InlineData("Scenes/Extra.json", SpecialEntry.Fifo)]
+    [InlineData("Settings/SoundSettings.json", SpecialEntry.EndlessDevice)]
+    [InlineData("Sounds/Blast.wav", SpecialEntry.Fifo)]
+    public async Task A_content_file_that_is_no_regular_file_is_a_problem_line_and_never_blocks_the_check(string file, SpecialEntry entry)
+    {
+        GameHarness.PrepareProcess();
+        using var content = ShippedContentCopy();
+        var path = content.File(file);
+        File.Delete(path);
+        content.Special(file, entry);
+        var report = new StringWriter();
+
+        var check = Task.Run(() => ContentCheck.Run(content.Path, report));
+
+        Assert.True(((IAsyncResult)check).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(60)), "the check blocked on the file");
+        Assert.Equal(1, await check);
+        Assert.Contains($"\"{path}\" is not a regular file (a FIFO, socket or device)", report.ToString());
+    }
+
+    [Fact]
+    public void A_scene_naming_a_feature_the_progress_settings_lack_is_refused_by_the_check()
+    {
+        GameHarness.PrepareProcess();
+        using var content = ShippedContentCopy();
+        var settings = content.File("Settings/ProgressSettings.json");
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"GoldenCrown\"", "\"SilverCrown\"", StringComparison.Ordinal));
+        var report = new StringWriter();
+
+        Assert.Equal(1, ContentCheck.Run(content.Path, report));
+
+        var text = report.ToString();
+        Assert.Contains("VictoryRewards: the feature GoldenCrown is not among the features of ProgressSettings", text);
+        Assert.Contains("FeatureUnlock: the feature GoldenCrown is not among the features of ProgressSettings", text);
+    }
+
+    private static TempFolder ShippedContentCopy()
+    {
+        var content = new TempFolder();
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content.Path, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return content;
     }
 }

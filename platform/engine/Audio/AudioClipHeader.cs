@@ -18,7 +18,7 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(fullPath);
+            bytes = SafeFileRead.ReadAllBytes(fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

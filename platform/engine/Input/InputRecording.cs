@@ -38,10 +38,17 @@ public sealed class InputRecording
 
     public string FinalHash { get; set; } = "";
 
+    /// <summary>Writes the recording in one step: a failure (a full disk) leaves the file that was there as it was.</summary>
     public void Save(string path)
     {
-        using var stream = File.Create(path);
-        using var json = new Utf8JsonWriter(stream);
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream))
+            Write(json);
+        AtomicFile.Write(path, stream.GetBuffer().AsSpan(0, (int)stream.Length));
+    }
+
+    private void Write(Utf8JsonWriter json)
+    {
         json.WriteStartObject();
         json.WriteString("format", Format);
         json.WriteNumber("formatVersion", FormatVersion);

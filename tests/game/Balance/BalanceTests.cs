@@ -80,6 +80,21 @@ public class BalanceTests
         Assert.Equal(high, upper, 3);
     }
 
+    [Theory]
+    [InlineData(SpecialEntry.EndlessDevice, "is not a regular file (a FIFO, socket or device)")]
+    [InlineData(SpecialEntry.Fifo, "is not a regular file (a FIFO, socket or device)")]
+    public void A_shard_file_that_is_a_device_or_a_fifo_is_refused_without_reading_it(SpecialEntry entry, string why)
+    {
+        using var folder = new TempFolder();
+        var path = folder.Special("a.jsonl", entry);
+        var error = new StringWriter { NewLine = "\n" };
+
+        var code = BalanceSweep.Merge([path], folder.Path, TextWriter.Null, error);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"arena: {path}: \"{path}\" {why}\n", error.ToString());
+    }
+
     [Fact]
     public void A_report_that_cannot_be_written_is_an_error_with_the_reason()
     {

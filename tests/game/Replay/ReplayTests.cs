@@ -135,4 +135,19 @@ public class ReplayTests
         Assert.Equal(1, code);
         Assert.Contains(reason, error.ToString());
     }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_leaves_the_previous_one_whole()
+    {
+        using var folder = new TempFolder();
+        var path = RecordHandPlayedRun(folder, frames: 3);
+        var previous = File.ReadAllBytes(path);
+        // The temporary file cannot be made, as on a full disk: the write fails before anything replaces the file.
+        Directory.CreateDirectory(AtomicFile.TemporaryPath(path));
+
+        var recording = InputRecording.Load(path);
+        Assert.ThrowsAny<IOException>(() => recording.Save(path));
+
+        Assert.Equal(previous, File.ReadAllBytes(path));
+    }
 }

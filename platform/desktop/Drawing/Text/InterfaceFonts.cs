@@ -44,7 +44,7 @@ internal sealed class InterfaceFonts : IFontFaces, IDisposable
         }
         try
         {
-            return new InterfaceFonts(log, file, File.ReadAllBytes(file));
+            return new InterfaceFonts(log, file, SafeFileRead.ReadAllBytes(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -45,6 +45,8 @@ internal sealed class RecordCodec(Type type) : ValueCodec(type)
                 continue;
             if (type.Find(property.Name) is not { } member)
             {
+                if (context.IgnoresUnknownMembers)
+                    continue;
                 context.Problem(memberPath, type.ExplainUnknown(property.Name));
                 failed = true;
                 continue;
