@@ -36,7 +36,7 @@ public static class Program
         if (options.CheckContent)
             return ContentCheck.Run(EngineSettings.DefaultContentFolder, output);
         if (options.Merge is { } files)
-            return BalanceSweep.Merge(files, Environment.CurrentDirectory, output, errors);
+            return BalanceSweep.Merge(files, Environment.CurrentDirectory, output, errors, options.Partial);
         if (options.Balance is { } seeds)
             return options.Shard is { } shard
                 ? BalanceSweep.RunShard(seeds, shard.Index, shard.Count, EngineSettings.DefaultContentFolder, output, errors)
@@ -119,12 +119,7 @@ public static class Program
     {
         if (options.WatchContentDir is { } named)
             return named;
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var content = Path.Combine(folder.FullName, "game", "content");
-            if (File.Exists(Path.Combine(folder.FullName, "Arena.slnx")) && Directory.Exists(content))
-                return content;
-        }
-        return EngineSettings.DefaultContentFolder;
+        var content = SourceTree.Root() is { } root ? Path.Combine(root, "game", "content") : null;
+        return Directory.Exists(content) ? content : EngineSettings.DefaultContentFolder;
     }
 }
