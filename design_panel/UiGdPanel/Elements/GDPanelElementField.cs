@@ -22,6 +22,12 @@ public abstract class GDPanelElementField : GDPanelElement
         field.SetValue(field.IsStatic ? null : _originObj, value);
     }
 
+    /// <summary>The field's value now; null when the element is bound to nothing.</summary>
+    public object? CurrentValue =>
+        _originObj is not null && (_field ??= FindField(_originObj.GetType(), _attributeSource)) is { } found
+            ? found.GetValue(found.IsStatic ? null : _originObj)
+            : null;
+
     public void InitAndSetValue(string description, object value, object obj, string fieldName)
     {
         Initialization(description, obj, fieldName);

@@ -20,6 +20,7 @@ public sealed record HostOptions
           --export-stats FILE write the player's statistics to FILE as JSON and exit
           --watch-content [DIR]  read content from DIR (default: the repository's game/content when run from
                               one) and take in changed files while the game runs
+          --dev               development mode: the tuning panel saves to content and its keys work (--watch-content implies it)
           --record FILE       record the run (start state, every frame's input, results, final state hash) to FILE
           --replay FILE       play a recording again frame for frame (add --headless for no window) and check it
           --balance N         play N pilot matches on every level (seeds 1..N) and write balance.md and balance.png
@@ -45,6 +46,8 @@ public sealed record HostOptions
 
     /// <summary>The folder --watch-content named; null for the default.</summary>
     public string? WatchContentDir { get; init; }
+    /// <summary>Set by --dev, and implied by --watch-content.</summary>
+    public bool DevelopmentMode { get; init; }
     public bool Help { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
@@ -116,7 +119,8 @@ public sealed record HostOptions
                     "--matches" => options with { Matches = Count(1) },
                     "--check-content" => options with { CheckContent = true },
                     "--export-stats" => options with { ExportStats = FullPath("a file path") },
-                    "--watch-content" => options with { WatchContent = true, WatchContentDir = OptionalValue() is { } dir ? ToFullPath(dir, "a folder path") : null },
+                    "--dev" => options with { DevelopmentMode = true },
+                    "--watch-content" => options with { WatchContent = true, DevelopmentMode = true, WatchContentDir = OptionalValue() is { } dir ? ToFullPath(dir, "a folder path") : null },
                     "--help" or "-h" => options with { Help = true },
                     "--record" => options with { Record = FullPath("a file path") },
                     "--replay" => options with { Replay = FullPath("a file path") },

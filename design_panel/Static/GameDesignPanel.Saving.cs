@@ -1,0 +1,84 @@
+using Arena.Platform;
+using Gameplay.GdPanel.UiGdPanel.Elements;
+
+namespace Gameplay.GdPanel.Static;
+
+public sealed partial class GameDesignPanel
+{
+    /// <summary>
+    /// Writes every edited value back where content authors it (the level file where a level overrides it, else the
+    /// template or settings file), changing only those tokens. A row that cannot be saved says why.
+    /// </summary>
+    public void SaveToContent()
+    {
+        if (!Engine.Content.Origins.Tracking)
+        {
+            Engine.Log.Warning("Game Design Panel: saving to content needs development mode (--dev or --watch-content).");
+            return;
+        }
+        var rows = new List<(GDPanelElementInputField Row, int First, int Count)>();
+        var edits = new List<ContentValueEdit>();
+        foreach (var row in FieldRows())
+        {
+            if (row.CurrentValue is not { } value || !row.IsEdited && !DiffersFromContent(row, value))
+                continue;
+            var origins = row.Origins;
+            if (origins.Count == 0)
+            {
+                row.MarkCannotSave("cannot save: the value is built in code, not read from content");
+                continue;
+            }
+            rows.Add((row, edits.Count, origins.Count));
+            foreach (var origin in origins)
+                edits.Add(new ContentValueEdit(origin, value));
+        }
+        var problems = ContentValueWriter.Write(Engine.Content.RootFolder, edits);
+        var saved = 0;
+        foreach (var (row, first, count) in rows)
+        {
+            var problem = problems.Skip(first).Take(count).FirstOrDefault(static p => p is not null);
+            if (problem is not null)
+            {
+                row.MarkCannotSave("cannot save: " + problem);
+                Engine.Log.Error($"Game Design Panel: {row.Description} cannot be saved: {problem}");
+                continue;
+            }
+            row.Saved();
+            saved++;
+            Engine.Log.Info($"Game Design Panel: saved {row.Description} = {ContentValueWriter.Token(row.CurrentValue!)} to {string.Join(", ", row.Origins)}");
+        }
+        Engine.Log.Info($"Game Design Panel: saved {saved} of {rows.Count} edited values to content");
+    }
+
+    /// <summary>Every edited row back to its authored value.</summary>
+    public void ResetAll()
+    {
+        foreach (var row in FieldRows())
+            if (row.IsEdited)
+                row.ResetValue();
+    }
+
+    /// <summary>Every editable row the panel holds now, in filing order.</summary>
+    private IEnumerable<GDPanelElementInputField> FieldRows()
+    {
+        foreach (var elements in _pathToElement.Values)
+            foreach (var element in elements)
+                if (element.IsLive && element.GetComponent<GDPanelElementInputField>() is { } row)
+                    yield return row;
+    }
+
+    /// <summary>A plain field (not a tuned one) counts as edited when content holds another value for it.</summary>
+    private bool DiffersFromContent(GDPanelElementInputField row, object value)
+    {
+        if (row.OriginObject is Tuning.ITunedValues || row.Origins is not [var origin])
+            return false;
+        return ContentValueWriter.Read(Engine.Content.RootFolder, origin) is double authored
+            && ContentValueWriter.Token(value) != ContentValueWriter.Token(Convert.ChangeType(authored, value.GetType(), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private void RefreshRows()
+    {
+        foreach (var row in FieldRows())
+            row.Refresh();
+    }
+}

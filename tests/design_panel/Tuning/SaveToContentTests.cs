@@ -1,0 +1,116 @@
+using System.Text;
+using Arena.Platform;
+
+namespace Gameplay.GdPanel.Tests.Tuning;
+
+public sealed class SaveToContentTests
+{
+    private const string PlayerFile = "Templates/Units/Player.json";
+    private const string BotFile = "Templates/Units/Bot.json";
+    private const string LevelFile = "Templates/Levels/Meadow.json";
+
+    [Fact]
+    public void Ctrl_s_writes_the_edit_into_its_template_changing_that_token_only_and_the_reload_takes_it_in_once()
+    {
+        using var match = new TuningInMatch();
+        using var watcher = new ContentWatcher(match.Engine, watchFileSystem: false);
+        var before = File.ReadAllBytes(match.FilePath(PlayerFile));
+        var row = match.Row("playerSpeed");
+        Assert.Equal("Templates/Units/Player.json: components[3].speed", row.Note);
+
+        match.Enter(row, "30");
+        Assert.Equal("30 m/s, authored 15", row.ShownValue);
+        Assert.Equal(30f, match.Game.Find<PlayerMove>().speed);
+
+        match.Engine.Input.PressKey(Key.LeftControl);
+        match.Engine.Input.PressKey(Key.S);
+        match.Game.Frames();
+        match.Engine.Input.ReleaseKey(Key.S);
+        match.Engine.Input.ReleaseKey(Key.LeftControl);
+
+        var expected = Encoding.UTF8.GetString(before).Replace("\"speed\": 15,", "\"speed\": 30,");
+        Assert.Equal(Encoding.UTF8.GetBytes(expected), File.ReadAllBytes(match.FilePath(PlayerFile)));
+        Assert.Contains(match.Game.Engine.Log.Recent, static l => l.Text == "Game Design Panel: saved playerSpeed = 30 to Templates/Units/Player.json: components[3].speed");
+        Assert.Equal("30 m/s", row.ShownValue);
+        Assert.False(row.IsEdited);
+
+        watcher.NotifyChanged(match.FilePath(PlayerFile));
+        match.Game.Frames(ContentWatcher.SettleFrames + 2);
+        match.Engine.Scenes.Load("Game");
+        match.Game.Frames(3);
+
+        var lines = match.Game.Engine.Log.Recent;
+        Assert.Single(lines, static l => l.Text == "Content reloaded: " + PlayerFile);
+        Assert.Single(lines, static l => l.Text == "Game Design Panel: playerSpeed = 30");
+        Assert.Equal(30f, match.Game.Find<PlayerMove>().speed);
+        Assert.Equal(30f, match.Tuning.playerSpeed);
+        Assert.False(match.Tuning.IsEdited("playerSpeed"));
+        Assert.False(match.Tuning.OverridesChangedFile("playerSpeed"));
+        Assert.Empty(match.Game.Errors);
+    }
+
+    [Fact]
+    public void A_value_a_level_overrides_is_saved_into_the_level_for_every_unit_and_the_template_stays()
+    {
+        using var match = new TuningInMatch();
+        var template = File.ReadAllText(match.FilePath(BotFile));
+        var level = File.ReadAllText(match.FilePath(LevelFile));
+        var row = match.Row("botSpeed");
+        Assert.StartsWith(LevelFile + ": ", row.Note);
+        Assert.EndsWith(".overrides.BotMove.speed and 2 more", row.Note);
+
+        match.Enter(row, "11.5");
+        match.Panel.SaveToContent();
+
+        Assert.Equal(template, File.ReadAllText(match.FilePath(BotFile)));
+        Assert.Equal(level.Replace("\"speed\": 8,", "\"speed\": 11.5,"), File.ReadAllText(match.FilePath(LevelFile)));
+        Assert.Empty(match.Game.Errors);
+    }
+
+    [Fact]
+    public void A_value_built_in_code_says_on_its_row_why_it_cannot_be_saved()
+    {
+        using var match = new TuningInMatch();
+        var row = match.Row("cameraDistance");
+        Assert.Equal("built in code: cannot be saved to content", row.Note);
+
+        match.Enter(row, "25");
+        match.Panel.SaveToContent();
+
+        Assert.Equal("cannot save: the value is built in code, not read from content", row.Problem);
+        Assert.Equal(25f, match.Tuning.cameraDistance);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_is_named_on_the_row_and_the_edit_stays()
+    {
+        using var match = new TuningInMatch();
+        Directory.CreateDirectory(AtomicFile.TemporaryPath(match.FilePath(PlayerFile)));
+        var row = match.Row("playerSpeed");
+
+        match.Enter(row, "30");
+        match.Panel.SaveToContent();
+
+        Assert.StartsWith("cannot save: Templates/Units/Player.json: cannot be written (", row.Problem);
+        Assert.True(row.IsEdited);
+        Assert.Single(match.Game.Errors, static e => e.StartsWith("Game Design Panel: playerSpeed cannot be saved: Templates/Units/Player.json: cannot be written (", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Outside_development_mode_nothing_is_saved_and_the_rows_say_how_to_get_it()
+    {
+        using var match = new TuningInMatch(developmentMode: false);
+        var before = File.ReadAllText(match.FilePath(PlayerFile));
+        var row = match.Row("playerSpeed");
+        Assert.Equal("start with --dev to see where it lives", row.Note);
+
+        match.Enter(row, "30");
+        match.Engine.Input.PressKey(Key.LeftControl);
+        match.Engine.Input.PressKey(Key.S);
+        match.Game.Frames();
+        match.Panel.SaveToContent();
+
+        Assert.Equal(before, File.ReadAllText(match.FilePath(PlayerFile)));
+        Assert.Single(match.Engine.Log.Recent, static l => l.Text == "Game Design Panel: saving to content needs development mode (--dev or --watch-content).");
+    }
+}
