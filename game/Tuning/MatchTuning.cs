@@ -307,7 +307,7 @@ public sealed class MatchTuning : Component, ITunedValues
 
     /// <summary>The value in its field's own type, as the panel shows it.</summary>
     private object Boxed(int i, double value) =>
-        typeof(MatchTuning).GetField(Knobs[i].Name)!.FieldType == typeof(int) ? (int)value : (float)value;
+        typeof(MatchTuning).GetField(Knobs[i].Name)!.FieldType == typeof(int) ? (object)(int)value : (float)value;
 
     // Fields hold floats and whole numbers: values that agree in a float agree.
     private static bool Same(double a, double b) => (float)a == (float)b;
