@@ -115,4 +115,27 @@ public sealed class SaveToContentTests
         Assert.Equal(before, File.ReadAllText(match.FilePath(PlayerFile)));
         Assert.Single(match.Engine.Log.Recent, static l => l.Text == "Game Design Panel: saving to content needs development mode (--dev or --watch-content).");
     }
+
+    [Fact]
+    public void A_marked_field_of_a_settings_asset_is_saved_into_the_asset_file_when_it_differs_from_it()
+    {
+        using var harness = new Support.PanelHarness(withLogViewer: false, developmentMode: true);
+        const string file = "Settings/Tuned.json";
+        const string text = "{\n  // how far\n  \"type\": \"Gameplay.GdPanel.Tests.Fixtures.TunedSettings\",\n  \"level\": 4\n}\n";
+        File.WriteAllText(Path.Combine(harness.ContentFolder, file), text);
+        var settings = harness.Engine.Content.LoadSettings<Fixtures.TunedSettings>("Settings/Tuned")!;
+        harness.Add<Fixtures.UsesSettings>("User").settings = settings;
+        harness.Panel.ShowPanel();
+        harness.SelectCategory("Settings");
+        var row = harness.Element<UiGdPanel.Elements.GDPanelElementInt>("level");
+        Assert.Equal("Settings/Tuned.json: level", row.Note);
+
+        harness.Panel.SaveToContent();
+        Assert.Equal(text, File.ReadAllText(Path.Combine(harness.ContentFolder, file)));
+
+        settings.level = 9;
+        harness.Panel.SaveToContent();
+        Assert.Equal(text.Replace("\"level\": 4", "\"level\": 9"), File.ReadAllText(Path.Combine(harness.ContentFolder, file)));
+        Assert.Empty(harness.Log.Errors);
+    }
 }

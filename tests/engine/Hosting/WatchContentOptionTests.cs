@@ -15,6 +15,15 @@ public sealed class WatchContentOptionTests
         Assert.Equal(folder is null ? null : Path.GetFullPath(folder), options.WatchContentDir);
     }
 
+    [Theory]
+    [InlineData(new[] { "--dev" }, true)]
+    [InlineData(new[] { "--watch-content" }, true)]
+    [InlineData(new[] { "--headless" }, false)]
+    public void Development_mode_comes_with_dev_or_with_watching_content(string[] args, bool development)
+    {
+        Assert.Equal(development, HostOptions.Parse(args, out _)!.DevelopmentMode);
+    }
+
     [Fact]
     public void Without_the_option_nothing_is_watched()
     {
