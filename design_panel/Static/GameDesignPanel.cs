@@ -151,7 +151,7 @@ public sealed partial class GameDesignPanel : Component
             TogglePanel();
         else if (IsOpen && ShowsGoneObject())
             ShowPanel();
-        if (Engine.Settings.DevelopmentMode && input.IsAnyKeyDown(Key.LeftControl, Key.RightControl) && input.TakeKeyPress(Key.S))
+        if (Engine.Settings.DevelopmentMode && ControlHeld(input) && input.TakeKeyPress(Key.S))
             SaveToContent();
         // Rows follow a reload a frame later, once every tuned object has taken the changed file in.
         if (_rowsStale)
@@ -160,6 +160,10 @@ public sealed partial class GameDesignPanel : Component
             RefreshRows();
         }
     }
+
+    // A quick Ctrl+S can press and release both keys inside one frame: a Ctrl pressed this frame counts as held.
+    private static bool ControlHeld(InputState input) =>
+        input.IsAnyKeyDown(Key.LeftControl, Key.RightControl) || input.WasKeyPressed(Key.LeftControl) || input.WasKeyPressed(Key.RightControl);
 
     /// <summary>Shows only the rows whose name holds the text, across every category; empty text shows the path again.</summary>
     public void Filter(string text)
