@@ -9,7 +9,7 @@ namespace Gameplay.GdPanel.UiGdPanel.Elements;
 /// A numeric field edited as text in the player's number format. Text that does not parse, a number out of the
 /// type's range or out of the range its marker names is refused with an error line and the reason on the row: the
 /// field keeps its value and the row stays in editing mode with the tester's text. A ranged row also has - / +
-/// steppers that move the value by one step inside its range.
+/// steppers that move the value by one step inside its range, and a slider over the range, in whole steps.
 /// </summary>
 public abstract class GDPanelElementNumber<T> : GDPanelElementInputField where T : struct, INumber<T>, IMinMaxValue<T>
 {
@@ -19,8 +19,12 @@ public abstract class GDPanelElementNumber<T> : GDPanelElementInputField where T
     [SerializeField]
     private Button? _plusButton;
 
+    [SerializeField]
+    private Slider? _slider;
+
     private Action? _onMinus;
     private Action? _onPlus;
+    private Action<float>? _onSlide;
 
     /// <summary>The smallest value the row takes; NaN for the type's own limit.</summary>
     public double Min { get; private set; } = double.NaN;
@@ -39,6 +43,8 @@ public abstract class GDPanelElementNumber<T> : GDPanelElementInputField where T
 
     public Button? PlusButton => _plusButton;
 
+    public Slider? Slider => _slider;
+
     /// <summary>Takes the range, step and unit of the field's marker; the steppers show only for a ranged row.</summary>
     public void Limit(GDPanelExposeAttribute marker)
     {
@@ -49,6 +55,7 @@ public abstract class GDPanelElementNumber<T> : GDPanelElementInputField where T
             : IsRanged && IsFloatingPoint ? (Max - Min) / 100 : 1;
         _minusButton?.Object.SetActive(IsRanged);
         _plusButton?.Object.SetActive(IsRanged);
+        _slider?.Object.SetActive(IsRanged);
         if (CurrentValue is { } value)
             ShowText(FormatValue(value));
     }
@@ -90,7 +97,25 @@ public abstract class GDPanelElementNumber<T> : GDPanelElementInputField where T
         Save(IsFloatingPoint ? T.CreateChecked(next) : T.CreateChecked(Math.Round(next)));
     }
 
-    protected override string FormatValue(object value) => NumberText.Format(value, PlayerNumberFormat.Current);
+    /// <summary>Sets the value at a share of the range (0 its minimum, 1 its maximum), in whole steps from the minimum.</summary>
+    public void SlideTo(float share)
+    {
+        if (!IsRanged)
+            return;
+        var steps = Math.Round(Math.Clamp(share, 0f, 1f) * (Max - Min) / Step);
+        var next = Math.Clamp(Min + steps * Step, Min, Max);
+        var value = IsFloatingPoint ? T.CreateChecked(next) : T.CreateChecked(Math.Round(next));
+        if (!value.Equals(CurrentValue))
+            Save(value);
+    }
+
+    protected override string FormatValue(object value)
+    {
+        // Every value the row shows, the slider shows too.
+        if (IsRanged && value is T typed)
+            _slider?.SetValueWithoutNotify((float)((double.CreateChecked(typed) - Min) / (Max - Min)));
+        return NumberText.Format(value, PlayerNumberFormat.Current);
+    }
 
     protected override string LabelSuffix => UnitSuffix + (AuthoredText is { } authored ? ", authored " + authored : "");
 
@@ -120,6 +145,7 @@ public abstract class GDPanelElementNumber<T> : GDPanelElementInputField where T
         base.OnEnable();
         _minusButton?.OnClick.AddListener(_onMinus ??= () => StepBy(-1));
         _plusButton?.OnClick.AddListener(_onPlus ??= () => StepBy(1));
+        _slider?.OnValueChanged.AddListener(_onSlide ??= SlideTo);
     }
 
     protected override void OnDisable()
@@ -129,6 +155,8 @@ public abstract class GDPanelElementNumber<T> : GDPanelElementInputField where T
             _minusButton?.OnClick.RemoveListener(_onMinus);
         if (_onPlus is not null)
             _plusButton?.OnClick.RemoveListener(_onPlus);
+        if (_onSlide is not null)
+            _slider?.OnValueChanged.RemoveListener(_onSlide);
     }
 
     private static readonly bool IsFloatingPoint = typeof(T) == typeof(float) || typeof(T) == typeof(double);

@@ -1,4 +1,3 @@
-using Arena.Platform;
 using Gameplay.GdPanel.Attributes;
 
 namespace Gameplay.GdPanel.Tests.Fixtures;
@@ -23,12 +22,4 @@ public sealed class AllKinds : KindsBase
 
     [GDPanelExpose("Numbers/Whole")]
     public long big = 5;
-}
-
-public class KindsBase : Component
-{
-    public int pinged;
-
-    [GDPanelExpose("Flags/On")]
-    public void Ping() => pinged++;
 }

@@ -47,6 +47,24 @@ public sealed class RangeTests
     }
 
     [Fact]
+    public void The_slider_shows_the_value_in_its_range_and_sets_it_in_whole_steps()
+    {
+        using var match = new TuningInMatch();
+        var row = match.Row("playerSpeed");
+        Assert.True(row.Slider!.Object.ActiveSelf);
+        Assert.Equal(0.25f, row.Slider.value);
+
+        row.SlideTo(0.504f);
+        Assert.Equal(30f, match.Tuning.playerSpeed);
+        Assert.Equal("30 m/s, authored 15", row.ShownValue);
+
+        row.SlideTo(2f);
+        Assert.Equal(60f, match.Tuning.playerSpeed);
+        Assert.Equal(1f, row.Slider.value);
+        Assert.False(match.Row<UiGdPanel.Elements.GDPanelElementInt>("debugLevel").Slider!.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void Every_shipped_tuning_value_has_a_range_and_none_lets_a_speed_or_a_time_go_below_zero()
     {
         var marked = typeof(MatchTuning).GetFields(BindingFlags.Instance | BindingFlags.Public)
