@@ -18,6 +18,7 @@ public sealed partial class GameDesignPanel : Component
     public const string ROOT_CATEGORY_PATH = "Game Design Panel";
 
     private const int MaxReloadLines = 3;
+    private const int ControlGraceFrames = 2;
 
     [SerializeField]
     private GameDesignPanelSettings? _settings;
@@ -66,6 +67,7 @@ public sealed partial class GameDesignPanel : Component
     private string _shownPath = ROOT_CATEGORY_PATH;
     private string _filter = "";
     private bool _rowsStale;
+    private long _controlFrame = long.MinValue / 2;
     private Action? _onBack;
     private Action? _onSave;
     private Action? _onResetAll;
@@ -151,7 +153,9 @@ public sealed partial class GameDesignPanel : Component
             TogglePanel();
         else if (IsOpen && ShowsGoneObject())
             ShowPanel();
-        if (Engine.Settings.DevelopmentMode && ControlHeld(input) && input.TakeKeyPress(Key.S))
+        if (input.IsAnyKeyDown(Key.LeftControl, Key.RightControl) || input.WasKeyPressed(Key.LeftControl) || input.WasKeyPressed(Key.RightControl))
+            _controlFrame = Engine.Time.FrameCount;
+        if (Engine.Settings.DevelopmentMode && ControlHeld && input.TakeKeyPress(Key.S))
             SaveToContent();
         // Rows follow a reload a frame later, once every tuned object has taken the changed file in.
         if (_rowsStale)
@@ -161,9 +165,9 @@ public sealed partial class GameDesignPanel : Component
         }
     }
 
-    // A quick Ctrl+S can press and release both keys inside one frame: a Ctrl pressed this frame counts as held.
-    private static bool ControlHeld(InputState input) =>
-        input.IsAnyKeyDown(Key.LeftControl, Key.RightControl) || input.WasKeyPressed(Key.LeftControl) || input.WasKeyPressed(Key.RightControl);
+    // A quick Ctrl+S can reach the game as a Ctrl tapped in one frame and the S in the next: a Ctrl down or
+    // pressed within the last frames counts as held.
+    private bool ControlHeld => Engine.Time.FrameCount - _controlFrame <= ControlGraceFrames;
 
     /// <summary>Shows only the rows whose name holds the text, across every category; empty text shows the path again.</summary>
     public void Filter(string text)

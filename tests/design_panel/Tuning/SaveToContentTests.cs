@@ -22,11 +22,12 @@ public sealed class SaveToContentTests
         Assert.Equal("30 m/s, authored 15", row.ShownValue);
         Assert.Equal(30f, match.Game.Find<PlayerMove>().speed);
 
-        // A quick tap: both keys go down and up inside one frame.
+        // A quick tap as the window may report it: the Ctrl tapped in one frame, the S in the next.
         match.Engine.Input.PressKey(Key.LeftControl);
+        match.Engine.Input.ReleaseKey(Key.LeftControl);
+        match.Game.Frames();
         match.Engine.Input.PressKey(Key.S);
         match.Engine.Input.ReleaseKey(Key.S);
-        match.Engine.Input.ReleaseKey(Key.LeftControl);
         match.Game.Frames();
 
         var expected = Encoding.UTF8.GetString(before).Replace("\"speed\": 15,", "\"speed\": 30,");
