@@ -20,7 +20,7 @@ public sealed partial class GameDesignPanel
         var edits = new List<ContentValueEdit>();
         foreach (var row in FieldRows())
         {
-            if (row.CurrentValue is not { } value || !row.IsEdited && !DiffersFromContent(row, value))
+            if (row.CurrentValue is not { } value || !row.IsEdited)
                 continue;
             var origins = row.Origins;
             if (origins.Count == 0)
@@ -65,15 +65,6 @@ public sealed partial class GameDesignPanel
             foreach (var element in elements)
                 if (element.IsLive && element.GetComponent<GDPanelElementInputField>() is { } row)
                     yield return row;
-    }
-
-    /// <summary>A plain field (not a tuned one) counts as edited when content holds another value for it.</summary>
-    private bool DiffersFromContent(GDPanelElementInputField row, object value)
-    {
-        if (row.OriginObject is Tuning.ITunedValues || row.Origins is not [var origin])
-            return false;
-        return ContentValueWriter.Read(Engine.Content.RootFolder, origin) is double authored
-            && ContentValueWriter.Token(value) != ContentValueWriter.Token(Convert.ChangeType(authored, value.GetType(), System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void RefreshRows()

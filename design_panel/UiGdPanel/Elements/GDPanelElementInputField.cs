@@ -73,7 +73,30 @@ public class GDPanelElementInputField : GDPanelElementField
     protected ITunedValues? Tuned => _originObj as ITunedValues;
 
     /// <summary>Whether the field differs from what content authors for it.</summary>
-    public bool IsEdited => Tuned?.AuthoredValue(_attributeSource) is { } authored && CurrentValue is { } value && !Equals(authored, value);
+    public bool IsEdited => AuthoredValue is { } authored && CurrentValue is { } value && !Equals(authored, value);
+
+    /// <summary>
+    /// What content authors for the field: the tuned object's word for it, else the value in the one file that sets
+    /// it, as the field's type; null when neither is known.
+    /// </summary>
+    public object? AuthoredValue
+    {
+        get
+        {
+            if (Tuned is { } tuned)
+                return tuned.AuthoredValue(_attributeSource);
+            if (CurrentValue is not { } value || Origins is not [var origin] || ContentValueWriter.Read(Engine.Content.RootFolder, origin) is not { } authored)
+                return null;
+            try
+            {
+                return Convert.ChangeType(authored, value.GetType(), System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (Exception e) when (e is InvalidCastException or OverflowException)
+            {
+                return null;
+            }
+        }
+    }
 
     /// <summary>Where the value lives in content; empty when code builds it.</summary>
     public IReadOnlyList<ContentOrigin> Origins =>
@@ -87,7 +110,7 @@ public class GDPanelElementInputField : GDPanelElementField
             ShowText(FormatValue(value));
         var edited = IsEdited;
         _resetButton?.Object.SetActive(edited);
-        _pinButton?.Object.SetActive(edited);
+        _pinButton?.Object.SetActive(edited && Tuned is not null);
         if (_pinLabel is not null)
             _pinLabel.text = Tuned?.IsPinned(_attributeSource) == true ? "All levels" : "This level";
         ShowNote();
@@ -107,7 +130,10 @@ public class GDPanelElementInputField : GDPanelElementField
     /// <summary>Back to the authored value.</summary>
     public void ResetValue()
     {
-        Tuned?.Reset(_attributeSource);
+        if (Tuned is { } tuned)
+            tuned.Reset(_attributeSource);
+        else if (AuthoredValue is { } authored)
+            SetValue(authored);
         Refresh();
     }
 
@@ -120,7 +146,7 @@ public class GDPanelElementInputField : GDPanelElementField
     }
 
     /// <summary>The authored value as the row shows it beside an edit; null when not edited.</summary>
-    protected string? AuthoredText => IsEdited && Tuned?.AuthoredValue(_attributeSource) is { } authored ? FormatValue(authored) : null;
+    protected string? AuthoredText => AuthoredValue is { } authored && CurrentValue is { } value && !Equals(authored, value) ? FormatValue(authored) : null;
 
     public override void SetValue(object value)
     {

@@ -119,7 +119,7 @@ public sealed class SaveToContentTests
     }
 
     [Fact]
-    public void A_marked_field_of_a_settings_asset_is_saved_into_the_asset_file_when_it_differs_from_it()
+    public void A_marked_field_of_a_settings_asset_shows_the_value_of_its_file_beside_an_edit_and_saves_and_resets_against_it()
     {
         using var harness = new Support.PanelHarness(withLogViewer: false, developmentMode: true);
         const string file = "Settings/Tuned.json";
@@ -136,8 +136,17 @@ public sealed class SaveToContentTests
         Assert.Equal(text, File.ReadAllText(Path.Combine(harness.ContentFolder, file)));
 
         settings.level = 9;
+        row.Refresh();
+        Assert.Equal("9, authored 4", row.ShownValue);
         harness.Panel.SaveToContent();
         Assert.Equal(text.Replace("\"level\": 4", "\"level\": 9"), File.ReadAllText(Path.Combine(harness.ContentFolder, file)));
+        Assert.Equal("9", row.ShownValue);
+
+        settings.level = 1;
+        row.Refresh();
+        Assert.False(row.PinButton!.Object.ActiveSelf);
+        row.ResetButton!.Click();
+        Assert.Equal(9, settings.level);
         Assert.Empty(harness.Log.Errors);
     }
 }
