@@ -16,7 +16,7 @@ public sealed partial class GameDesignPanel
             Engine.Log.Warning("Game Design Panel: saving to content needs development mode (--dev or --watch-content).");
             return;
         }
-        var rows = new List<(GDPanelElementInputField Row, int First, int Count)>();
+        var rows = new List<(GDPanelElementField Row, int First, int Count)>();
         var edits = new List<ContentValueEdit>();
         foreach (var row in FieldRows())
         {
@@ -58,12 +58,12 @@ public sealed partial class GameDesignPanel
                 row.ResetValue();
     }
 
-    /// <summary>Every editable row the panel holds now, in filing order.</summary>
-    private IEnumerable<GDPanelElementInputField> FieldRows()
+    /// <summary>Every field row the panel holds now, in filing order.</summary>
+    private IEnumerable<GDPanelElementField> FieldRows()
     {
         foreach (var elements in _pathToElement.Values)
             foreach (var element in elements)
-                if (element.IsLive && element.GetComponent<GDPanelElementInputField>() is { } row)
+                if (element.IsLive && element.GetComponent<GDPanelElementField>() is { } row)
                     yield return row;
     }
 

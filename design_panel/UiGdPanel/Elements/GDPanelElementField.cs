@@ -1,8 +1,14 @@
+using System.Globalization;
 using System.Reflection;
+using Arena.Platform;
+using Gameplay.GdPanel.Tuning;
 
 namespace Gameplay.GdPanel.UiGdPanel.Elements;
 
-/// <summary>An element that edits a data field of its object and writes every change straight into it.</summary>
+/// <summary>
+/// An element that edits a data field of its object and writes every change straight into it. It knows what content
+/// authors for the field and where, so an edit can be told apart, reset and saved back.
+/// </summary>
 public abstract class GDPanelElementField : GDPanelElement
 {
     private const BindingFlags AnyField = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -27,6 +33,67 @@ public abstract class GDPanelElementField : GDPanelElement
         _originObj is not null && (_field ??= FindField(_originObj.GetType(), _attributeSource)) is { } found
             ? found.GetValue(found.IsStatic ? null : _originObj)
             : null;
+
+    /// <summary>The tuned object behind the row, when its object is one.</summary>
+    protected ITunedValues? Tuned => _originObj as ITunedValues;
+
+    /// <summary>Whether the field differs from what content authors for it.</summary>
+    public bool IsEdited => AuthoredValue is { } authored && CurrentValue is { } value && !Equals(authored, value);
+
+    /// <summary>
+    /// What content authors for the field: the tuned object's word for it, else the value in the one file that sets
+    /// it, as the field's type; null when neither is known.
+    /// </summary>
+    public object? AuthoredValue
+    {
+        get
+        {
+            if (Tuned is { } tuned)
+                return tuned.AuthoredValue(_attributeSource);
+            if (CurrentValue is not { } value || Origins is not [var origin] || ContentValueWriter.Read(Engine.Content.RootFolder, origin) is not { } authored)
+                return null;
+            try
+            {
+                return Convert.ChangeType(authored, value.GetType(), CultureInfo.InvariantCulture);
+            }
+            catch (Exception e) when (e is InvalidCastException or OverflowException)
+            {
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Where the value lives in content; empty when code builds it.</summary>
+    public IReadOnlyList<ContentOrigin> Origins =>
+        Tuned?.OriginsOf(_attributeSource)
+        ?? (_originObj is not null && Engine.Content.Origins.Of(_originObj, _attributeSource) is { } origin ? [origin] : []);
+
+    /// <summary>Shows the field's state again; a row with more to show than its value does more.</summary>
+    public virtual void Refresh()
+    {
+        if (CurrentValue is { } value)
+            SetValue(value);
+    }
+
+    /// <summary>Tells why the value could not be saved; a row without a place for it leaves it to the log.</summary>
+    public virtual void MarkCannotSave(string reason) { }
+
+    /// <summary>Content now holds the value: it is the authored one from here on.</summary>
+    public virtual void Saved()
+    {
+        Tuned?.MarkSaved(_attributeSource);
+        Refresh();
+    }
+
+    /// <summary>Back to the authored value.</summary>
+    public void ResetValue()
+    {
+        if (Tuned is { } tuned)
+            tuned.Reset(_attributeSource);
+        else if (AuthoredValue is { } authored)
+            SetValue(authored);
+        Refresh();
+    }
 
     public void InitAndSetValue(string description, object value, object obj, string fieldName)
     {

@@ -1,5 +1,4 @@
 using Arena.Platform;
-using Gameplay.GdPanel.Tuning;
 
 namespace Gameplay.GdPanel.UiGdPanel.Elements;
 
@@ -69,42 +68,8 @@ public class GDPanelElementInputField : GDPanelElementField
 
     public Button? PinButton => _pinButton;
 
-    /// <summary>The tuned object behind the row, when its object is one.</summary>
-    protected ITunedValues? Tuned => _originObj as ITunedValues;
-
-    /// <summary>Whether the field differs from what content authors for it.</summary>
-    public bool IsEdited => AuthoredValue is { } authored && CurrentValue is { } value && !Equals(authored, value);
-
-    /// <summary>
-    /// What content authors for the field: the tuned object's word for it, else the value in the one file that sets
-    /// it, as the field's type; null when neither is known.
-    /// </summary>
-    public object? AuthoredValue
-    {
-        get
-        {
-            if (Tuned is { } tuned)
-                return tuned.AuthoredValue(_attributeSource);
-            if (CurrentValue is not { } value || Origins is not [var origin] || ContentValueWriter.Read(Engine.Content.RootFolder, origin) is not { } authored)
-                return null;
-            try
-            {
-                return Convert.ChangeType(authored, value.GetType(), System.Globalization.CultureInfo.InvariantCulture);
-            }
-            catch (Exception e) when (e is InvalidCastException or OverflowException)
-            {
-                return null;
-            }
-        }
-    }
-
-    /// <summary>Where the value lives in content; empty when code builds it.</summary>
-    public IReadOnlyList<ContentOrigin> Origins =>
-        Tuned?.OriginsOf(_attributeSource)
-        ?? (_originObj is not null && Engine.Content.Origins.Of(_originObj, _attributeSource) is { } origin ? [origin] : []);
-
     /// <summary>Shows the value, the edit's marks and the note again from the object's state now.</summary>
-    public void Refresh()
+    public override void Refresh()
     {
         if (CurrentValue is { } value && !_isEditingNow)
             ShowText(FormatValue(value));
@@ -117,24 +82,12 @@ public class GDPanelElementInputField : GDPanelElementField
     }
 
     /// <summary>Says on the row why its value could not be saved.</summary>
-    public void MarkCannotSave(string reason) => ShowProblem(reason);
+    public override void MarkCannotSave(string reason) => ShowProblem(reason);
 
-    /// <summary>Content now holds the value: it is the authored one from here on.</summary>
-    public void Saved()
+    public override void Saved()
     {
         ShowProblem(null);
-        Tuned?.MarkSaved(_attributeSource);
-        Refresh();
-    }
-
-    /// <summary>Back to the authored value.</summary>
-    public void ResetValue()
-    {
-        if (Tuned is { } tuned)
-            tuned.Reset(_attributeSource);
-        else if (AuthoredValue is { } authored)
-            SetValue(authored);
-        Refresh();
+        base.Saved();
     }
 
     /// <summary>Switches the edit between this level and all levels.</summary>

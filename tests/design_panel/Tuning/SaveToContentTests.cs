@@ -149,4 +149,29 @@ public sealed class SaveToContentTests
         Assert.Equal(9, settings.level);
         Assert.Empty(harness.Log.Errors);
     }
+
+    [Fact]
+    public void A_flipped_flag_is_saved_as_its_token_and_a_reset_takes_the_files_value_again()
+    {
+        using var harness = new Support.PanelHarness(withLogViewer: false, developmentMode: true);
+        const string file = "Settings/Switches.json";
+        const string text = "{ \"type\": \"Gameplay.GdPanel.Tests.Fixtures.SwitchSettings\", \"on\": false }";
+        File.WriteAllText(Path.Combine(harness.ContentFolder, file), text);
+        var switches = harness.Engine.Content.LoadSettings<Fixtures.SwitchSettings>("Settings/Switches")!;
+        harness.Add<Fixtures.UsesSwitch>("User").switches = switches;
+        harness.Panel.ShowPanel();
+        harness.SelectCategory("Switches");
+        var row = harness.Element<UiGdPanel.Elements.GDPanelElementBool>("on");
+
+        row.EditButton!.Click();
+        Assert.True(row.IsEdited);
+        harness.Panel.SaveToContent();
+        Assert.Equal(text.Replace("false", "true"), File.ReadAllText(Path.Combine(harness.ContentFolder, file)));
+        Assert.False(row.IsEdited);
+
+        row.EditButton.Click();
+        row.ResetValue();
+        Assert.True(switches.on);
+        Assert.True(row.Toggle!.isOn);
+    }
 }
