@@ -124,11 +124,9 @@ public sealed class SaveToContentTests
         using var harness = new Support.PanelHarness(withLogViewer: false, developmentMode: true);
         const string file = "Settings/Tuned.json";
         const string text = "{\n  // how far\n  \"type\": \"Gameplay.GdPanel.Tests.Fixtures.TunedSettings\",\n  \"level\": 4\n}\n";
-        File.WriteAllText(Path.Combine(harness.ContentFolder, file), text);
-        var settings = harness.Engine.Content.LoadSettings<Fixtures.TunedSettings>("Settings/Tuned")!;
+        var settings = LoadAsset<Fixtures.TunedSettings>(harness, file, text);
         harness.Add<Fixtures.UsesSettings>("User").settings = settings;
-        harness.Panel.ShowPanel();
-        harness.SelectCategory("Settings");
+        Open(harness, "Settings");
         var row = harness.Element<UiGdPanel.Elements.GDPanelElementInt>("level");
         Assert.Equal("Settings/Tuned.json: level", row.Note);
 
@@ -156,11 +154,9 @@ public sealed class SaveToContentTests
         using var harness = new Support.PanelHarness(withLogViewer: false, developmentMode: true);
         const string file = "Settings/Switches.json";
         const string text = "{ \"type\": \"Gameplay.GdPanel.Tests.Fixtures.SwitchSettings\", \"on\": false }";
-        File.WriteAllText(Path.Combine(harness.ContentFolder, file), text);
-        var switches = harness.Engine.Content.LoadSettings<Fixtures.SwitchSettings>("Settings/Switches")!;
+        var switches = LoadAsset<Fixtures.SwitchSettings>(harness, file, text);
         harness.Add<Fixtures.UsesSwitch>("User").switches = switches;
-        harness.Panel.ShowPanel();
-        harness.SelectCategory("Switches");
+        Open(harness, "Switches");
         var row = harness.Element<UiGdPanel.Elements.GDPanelElementBool>("on");
 
         row.EditButton!.Click();
@@ -173,5 +169,18 @@ public sealed class SaveToContentTests
         row.ResetValue();
         Assert.True(switches.on);
         Assert.True(row.Toggle!.isOn);
+    }
+
+    /// <summary>Writes a settings file into the harness's content and loads it, so content knows where its fields live.</summary>
+    private static T LoadAsset<T>(Support.PanelHarness harness, string file, string text) where T : SettingsAsset
+    {
+        File.WriteAllText(Path.Combine(harness.ContentFolder, file), text);
+        return harness.Engine.Content.LoadSettings<T>(Path.ChangeExtension(file, null))!;
+    }
+
+    private static void Open(Support.PanelHarness harness, string category)
+    {
+        harness.Panel.ShowPanel();
+        harness.SelectCategory(category);
     }
 }
