@@ -67,6 +67,14 @@ public sealed partial class GameDesignPanel
                     yield return row;
     }
 
+    /// <summary>A settings asset took its changed file in place: its rows keep their edits over it, marked.</summary>
+    private void OnSettingsReloaded(SettingsAsset asset)
+    {
+        foreach (var row in FieldRows())
+            if (ReferenceEquals(row.OriginObject, asset))
+                row.TakeReload();
+    }
+
     private void RefreshRows()
     {
         foreach (var row in FieldRows())

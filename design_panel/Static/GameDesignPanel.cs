@@ -73,6 +73,7 @@ public sealed partial class GameDesignPanel : Component
     private Action? _onResetAll;
     private Action<string>? _onFilter;
     private Action<ContentReload>? _onReload;
+    private Action<SettingsAsset>? _onSettingsReload;
     private readonly Queue<string> _reloadLines = new();
 
     static GameDesignPanel()
@@ -133,6 +134,7 @@ public sealed partial class GameDesignPanel : Component
         _instance = this;
         Object.MakePersistent();
         Engine.Content.Reloaded += _onReload ??= OnContentReloaded;
+        Engine.Content.SettingsReloaded += _onSettingsReload ??= OnSettingsReloaded;
     }
 
     protected override void OnFirstFrame()
@@ -189,6 +191,8 @@ public sealed partial class GameDesignPanel : Component
     {
         if (_onReload is not null)
             Engine.Content.Reloaded -= _onReload;
+        if (_onSettingsReload is not null)
+            Engine.Content.SettingsReloaded -= _onSettingsReload;
         if (ReferenceEquals(_instance, this))
             _instance = null;
     }

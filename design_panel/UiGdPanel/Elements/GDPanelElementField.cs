@@ -15,6 +15,12 @@ public abstract class GDPanelElementField : GDPanelElement
 
     private FieldInfo? _field;
 
+    // What the row last wrote, and what content authored when it last looked: a reload of the object's file
+    // tells an edit (they differ) from a value nobody touched.
+    private object? _written;
+    private object? _authoredSeen;
+    private bool _overridesChange;
+
     /// <summary>Writes the value into the field named by <see cref="GDPanelElement.AttributeSource"/> of the object.</summary>
     public virtual void SetValue(object value)
     {
@@ -26,6 +32,7 @@ public abstract class GDPanelElementField : GDPanelElement
             return;
         }
         field.SetValue(field.IsStatic ? null : _originObj, value);
+        _written = value;
     }
 
     /// <summary>The field's value now; null when the element is bound to nothing.</summary>
@@ -68,11 +75,38 @@ public abstract class GDPanelElementField : GDPanelElement
         Tuned?.OriginsOf(_attributeSource)
         ?? (_originObj is not null && Engine.Content.Origins.Of(_originObj, _attributeSource) is { } origin ? [origin] : []);
 
+    /// <summary>Whether a changed file now authors another value while the edit still overrides it.</summary>
+    public bool OverridesChangedFile => Tuned?.OverridesChangedFile(_attributeSource) ?? _overridesChange;
+
     /// <summary>Shows the field's state again; a row with more to show than its value does more.</summary>
     public virtual void Refresh()
     {
         if (CurrentValue is { } value)
             SetValue(value);
+        Look();
+    }
+
+    /// <summary>
+    /// The object's file was taken in again and its fields replaced: an edit made here is put back over the file's
+    /// value and marked, unless the file now holds the edited value itself; a value nobody edited keeps the file's.
+    /// </summary>
+    public void TakeReload()
+    {
+        if (_written is { } edit && _authoredSeen is { } authored && !Equals(edit, authored))
+        {
+            _overridesChange = !Equals(edit, CurrentValue);
+            if (_overridesChange)
+                SetValue(edit);
+        }
+        Refresh();
+    }
+
+    /// <summary>Remembers what content authors now, to tell an edit at the next reload.</summary>
+    protected void Look()
+    {
+        _authoredSeen = AuthoredValue;
+        if (!IsEdited)
+            _overridesChange = false;
     }
 
     /// <summary>Tells why the value could not be saved; a row without a place for it leaves it to the log.</summary>

@@ -78,6 +78,7 @@ public class GDPanelElementInputField : GDPanelElementField
         _pinButton?.Object.SetActive(edited && Tuned is not null);
         if (_pinLabel is not null)
             _pinLabel.text = Tuned?.IsPinned(_attributeSource) == true ? "All levels" : "This level";
+        Look();
         ShowNote();
     }
 
@@ -199,7 +200,7 @@ public class GDPanelElementInputField : GDPanelElementField
     private string Where()
     {
         var origins = Origins;
-        var changed = Tuned?.OverridesChangedFile(_attributeSource) == true ? "overrides a changed file; " : "";
+        var changed = OverridesChangedFile ? "overrides a changed file; " : "";
         return origins.Count switch
         {
             0 => changed + (Engine.Content.Origins.Tracking ? "built in code: cannot be saved to content" : "start with --dev to see where it lives"),

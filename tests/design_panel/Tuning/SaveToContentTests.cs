@@ -171,6 +171,35 @@ public sealed class SaveToContentTests
         Assert.True(row.Toggle!.isOn);
     }
 
+    [Theory]
+    [InlineData(6, 9, "overrides a changed file; Settings/Tuned.json: level", "9, authored 6")]
+    [InlineData(9, 9, "Settings/Tuned.json: level", "9")]
+    public void A_reloaded_settings_file_keeps_an_edit_over_its_new_value_marked_unless_it_now_holds_the_edit(
+        int inFile, int kept, string note, string shown)
+    {
+        using var harness = new Support.PanelHarness(withLogViewer: false, developmentMode: true);
+        var settings = LoadAsset<Fixtures.TunedSettings>(harness, "Settings/Tuned.json", "{ \"type\": \"Gameplay.GdPanel.Tests.Fixtures.TunedSettings\", \"level\": 4 }");
+        var unedited = LoadAsset<Fixtures.TunedSettings>(harness, "Settings/Other.json", "{ \"type\": \"Gameplay.GdPanel.Tests.Fixtures.TunedSettings\", \"level\": 1 }");
+        harness.Add<Fixtures.UsesSettings>("User").settings = settings;
+        harness.Add<Fixtures.UsesSettings>("Other User").settings = unedited;
+        Open(harness, "Settings");
+        var rows = harness.ShownElements().OfType<UiGdPanel.Elements.GDPanelElementInt>().ToList();
+        rows[0].ShowEditPanel(true);
+        rows[0].InputField!.SetText("9");
+        rows[0].SaveValue("9");
+
+        File.WriteAllText(Path.Combine(harness.ContentFolder, "Settings/Tuned.json"), $"{{ \"type\": \"Gameplay.GdPanel.Tests.Fixtures.TunedSettings\", \"level\": {inFile} }}");
+        File.WriteAllText(Path.Combine(harness.ContentFolder, "Settings/Other.json"), "{ \"type\": \"Gameplay.GdPanel.Tests.Fixtures.TunedSettings\", \"level\": 3 }");
+        harness.Engine.Content.Reload("Settings/Tuned");
+        harness.Engine.Content.Reload("Settings/Other");
+
+        Assert.Equal(kept, settings.level);
+        Assert.Equal(note, rows[0].Note);
+        Assert.Equal(shown, rows[0].ShownValue);
+        Assert.Equal(3, unedited.level);
+        Assert.Equal("3", rows[1].ShownValue);
+    }
+
     /// <summary>Writes a settings file into the harness's content and loads it, so content knows where its fields live.</summary>
     private static T LoadAsset<T>(Support.PanelHarness harness, string file, string text) where T : SettingsAsset
     {
