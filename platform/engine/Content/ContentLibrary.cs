@@ -32,6 +32,9 @@ public sealed class ContentLibrary
             engine.Scenes.Register(name, new ContentSceneSource(this, name));
     }
 
+    /// <summary>Where each field built from content was authored (recorded in development runs).</summary>
+    public ContentOrigins Origins { get; } = new();
+
     /// <summary>The content folder on disk.</summary>
     public string RootFolder { get; }
 
@@ -219,6 +222,7 @@ public sealed class ContentLibrary
         }
         foreach (var member in SerializedType.Of(kept.GetType()).Members)
             member.SetValue(kept, member.GetValue(fresh!));
+        Origins.CopyTo(fresh!, kept);
         kept.OnLoaded();
         return new ContentReload(path, ContentReloadOutcome.Applied, []);
     }

@@ -28,6 +28,7 @@ public sealed class Engine : IDisposable
         Tweens = new TweenRunner(Log);
         Scenes = new SceneManager(this);
         Content = new ContentLibrary(this, settings.ContentFolder);
+        Content.Origins.Tracking = settings.DevelopmentMode;
         Physics = new PhysicsWorld(this);
         Audio = new AudioWorld();
         Input = new InputState();

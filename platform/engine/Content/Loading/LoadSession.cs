@@ -317,6 +317,7 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
             try
             {
                 new RecordPlan(asset.GetType(), writes).Apply(asset, BuildContext.Empty, PlanScope.Root);
+                library.Origins.Record(asset, writes);
             }
             catch (MemberWriteException e)
             {

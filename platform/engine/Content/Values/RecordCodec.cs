@@ -55,7 +55,7 @@ internal sealed class RecordCodec(Type type) : ValueCodec(type)
             if (plan is null)
                 failed = true;
             else
-                writes.Add(new MemberWrite(member, plan, memberPath));
+                writes.Add(new MemberWrite(member, plan, memberPath, context.File));
         }
         return failed ? null : writes.ToArray();
     }
