@@ -55,6 +55,7 @@ public static class Program
             DataFolder = dataFolder,
             ContentFolder = options.WatchContent ? WatchedContentFolder(options) : EngineSettings.DefaultContentFolder,
             Seed = options.Seed,
+            DevelopmentMode = options.DevelopmentMode,
             // A recorded run waits for background work in a window too, so its frames can be played again exactly.
             WaitForBackgroundWork = options.Headless || options.Matches is not null || options.Record is not null,
             // Match lines go to standard output; warnings and errors still reach standard error, every line the log file.

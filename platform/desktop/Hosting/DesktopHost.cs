@@ -4,15 +4,16 @@ namespace Arena.Platform.Desktop;
 
 /// <summary>
 /// Runs the engine in a window: one engine frame from the window's clock, then the world is drawn and the
-/// interface over it. The engine's display follows the window's size.
+/// interface over it. The engine's display follows the window's size and focus.
 /// The window's keyboard, mouse and touches feed the engine's input, and the sound card plays the engine's audio
 /// sources (silent, after one warning, when there is none). F3 shows the collider outlines.
 /// F11 or Alt+Enter switch fullscreen (borderless, on the window's monitor) and back to the old window size; the
-/// windowed size and the fullscreen flag are remembered in the key-value store. While the window has no focus the
-/// game is paused: no engine frames run (game and real time stand still) and a banner says so; runs with
-/// <c>--frames</c> never pause, so scripted runs take the same frames wherever the focus is. Closing the window
-/// ends the run cleanly with the store flushed; Escape does nothing here. An unhandled exception closes the window
-/// and passes on to the program's crash guard.
+/// windowed size and the fullscreen flag are remembered in the key-value store. A player at the window may pause
+/// the game, and a lost focus pauses it (the game opens its pause menu); runs with <c>--frames</c>, recorded and
+/// replayed runs never pause, so they take the same frames wherever the focus is. Closing the window ends the run
+/// cleanly with the store flushed; Escape is the game's. Without a display the run ends with one error line before
+/// the window library is called (it would crash the process). An unhandled exception closes the window and passes
+/// on to the program's crash guard.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -22,12 +23,9 @@ public sealed class DesktopHost
     /// <summary>Window flags every window of ours is opened with; the host adds vsync on top.</summary>
     internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
 
-    private const string PausedText = "Paused - click the window to go on";
-
     private readonly Engine _engine;
     private readonly HostOptions _options;
     private readonly WindowSettings _settings;
-    private readonly bool _pausesWhenUnfocused;
 
     private readonly IFrameClock? _clock;
 
@@ -37,7 +35,7 @@ public sealed class DesktopHost
         _engine = engine;
         _options = options;
         _settings = WindowSettings.Load(engine.Store);
-        _pausesWhenUnfocused = options.Frames is null;
+        engine.Display.PlayerCanPause = options.Frames is null && options.Record is null && clock is null;
     }
 
     /// <summary>Opens the window and runs until it is closed, the engine quits or the frames of --frames are done.</summary>
@@ -61,6 +59,11 @@ public sealed class DesktopHost
 
     private int RunWindow()
     {
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            _engine.Log.Error(problem);
+            return 1;
+        }
         var (width, height) = _options.Size ?? (_settings.Width, _settings.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags | ConfigFlags.VSyncHint);
@@ -108,26 +111,21 @@ public sealed class DesktopHost
                 _settings.WindowResized(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Store);
             DisplayFollower.Follow(_engine.Display, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-            var paused = _pausesWhenUnfocused && !Raylib.IsWindowFocused();
-            if (!paused)
-            {
-                var seconds = Raylib.GetFrameTime();
-                if (_clock is not null && !_clock.TryNextFrame(out seconds))
-                    return 0;
-                _engine.RunFrame(seconds);
+            _engine.Display.HasFocus = Raylib.IsWindowFocused();
+            var seconds = Raylib.GetFrameTime();
+            if (_clock is not null && !_clock.TryNextFrame(out seconds))
+                return 0;
+            _engine.RunFrame(seconds);
+            // A game paused in the background is silent; the pause menu in front keeps its music.
+            if (_engine.Display.HasFocus || !_engine.Time.Paused)
                 audio.Update();
-                frames++;
-            }
             else
-            {
                 audio.Suspend();
-            }
+            frames++;
 
             Raylib.BeginDrawing();
             drawer.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             interfaceDrawer.Draw();
-            if (paused)
-                DrawPausedBanner();
             var last = _options.Frames is { } limit && frames >= limit;
             var screenshotFailed = last && _options.Screenshot is { } path && !SaveScreenshot(path);
             Raylib.EndDrawing();
@@ -154,16 +152,6 @@ public sealed class DesktopHost
         if (!fullscreen)
             Raylib.SetWindowSize(_settings.Width, _settings.Height);
         _settings.FullscreenChanged(fullscreen, _engine.Store);
-    }
-
-    private static void DrawPausedBanner()
-    {
-        const int fontSize = 24;
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
-        var textWidth = Raylib.MeasureText(PausedText, fontSize);
-        Raylib.DrawRectangle(0, height / 2 - fontSize, width, fontSize * 2, new Raylib_cs.Color(0, 0, 0, 160));
-        Raylib.DrawText(PausedText, (width - textWidth) / 2, height / 2 - fontSize / 2, fontSize, Raylib_cs.Color.White);
     }
 
     /// <summary>Saves what has been drawn this frame, before the buffers are swapped.</summary>

@@ -30,6 +30,9 @@ public sealed record EngineSettings
     /// </summary>
     public bool WaitForBackgroundWork { get; init; }
 
+    /// <summary>Tester tools (the tuning panel, its button and the log viewer) are offered.</summary>
+    public bool DevelopmentMode { get; init; }
+
     /// <summary>Settings for a test or a benchmark: a data folder of its own, no console, deterministic frames.</summary>
     public static EngineSettings ForTests(string dataFolder, int seed = 1) => new()
     {

@@ -20,6 +20,7 @@ public sealed record HostOptions
           --export-stats FILE write the player's statistics to FILE as JSON and exit
           --watch-content [DIR]  read content from DIR (default: the repository's game/content when run from
                               one) and take in changed files while the game runs
+          --dev               development mode: the tuning panel (F1), its button and the log viewer
           --record FILE       record the run (start state, every frame's input, results, final state hash) to FILE
           --replay FILE       play a recording again frame for frame (add --headless for no window) and check it
           --balance N         play N pilot matches on every level (seeds 1..N) and write balance.md and balance.png
@@ -42,6 +43,9 @@ public sealed record HostOptions
 
     /// <summary>Set by --watch-content: changed content files are taken in while the game runs.</summary>
     public bool WatchContent { get; init; }
+
+    /// <summary>Set by --dev, and by --watch-content: the tester tools are offered.</summary>
+    public bool DevelopmentMode { get; init; }
 
     /// <summary>The folder --watch-content named; null for the default.</summary>
     public string? WatchContentDir { get; init; }
@@ -116,7 +120,8 @@ public sealed record HostOptions
                     "--matches" => options with { Matches = Count(1) },
                     "--check-content" => options with { CheckContent = true },
                     "--export-stats" => options with { ExportStats = FullPath("a file path") },
-                    "--watch-content" => options with { WatchContent = true, WatchContentDir = OptionalValue() is { } dir ? ToFullPath(dir, "a folder path") : null },
+                    "--watch-content" => options with { WatchContent = true, DevelopmentMode = true, WatchContentDir = OptionalValue() is { } dir ? ToFullPath(dir, "a folder path") : null },
+                    "--dev" => options with { DevelopmentMode = true },
                     "--help" or "-h" => options with { Help = true },
                     "--record" => options with { Record = FullPath("a file path") },
                     "--replay" => options with { Replay = FullPath("a file path") },

@@ -42,6 +42,12 @@ public sealed class GameTime
         set => _timeScale = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "Time scale cannot be negative.");
     }
 
+    /// <summary>
+    /// While true no game time passes: no physics steps run and game-time routines, waits and tweens hold. Real
+    /// time, real-time routines and interface tweens go on.
+    /// </summary>
+    public bool Paused { get; set; }
+
     internal float PhysicsAccumulator { get; set; }
 
     internal void BeginFrame(float realDelta)
@@ -54,7 +60,7 @@ public sealed class GameTime
         UnscaledDeltaTime = MathF.Min(realDelta, MaxFrameDelta);
         // Game time never runs ahead of physics: a scaled step is cut to what this frame's physics steps can
         // cover, so timed game code and bodies stay together at high time scales.
-        _frameDelta = UnscaledDeltaTime * _timeScale;
+        _frameDelta = Paused ? 0f : UnscaledDeltaTime * _timeScale;
         if (MaxPhysicsStepsPerFrame > 0)
             _frameDelta = MathF.Min(_frameDelta, MathF.Max(0f, MaxPhysicsStepsPerFrame * FixedDeltaTime - PhysicsAccumulator));
         Time += _frameDelta;
