@@ -10,7 +10,7 @@ namespace Gameplay.GdPanel.Static;
 /// objects and shows the root path; the tester then walks the category tree. At any moment it shows one path: the
 /// elements filed under it, the categories one level below it, the groups that have something shown, a title
 /// naming the path's last level, and a back button below the root or a close button at the root. F1 opens and
-/// closes it.
+/// closes it. It is a tester's tool: outside development mode it removes itself, with its log viewer, at once.
 /// </summary>
 public sealed partial class GameDesignPanel : Component
 {
@@ -106,7 +106,7 @@ public sealed partial class GameDesignPanel : Component
 
     protected override void OnCreate()
     {
-        if (Instance is not null)
+        if (Instance is not null || !Engine.Settings.DevelopmentMode)
         {
             Engine.DestroyImmediate(Object);
             return;

@@ -57,6 +57,7 @@ public sealed class LevelLoader : Component
 
     /// <summary>Deletes every key of the store (the whole game's progress, not only the level) and reloads the scene.</summary>
     [GDPanelExpose]
+    [GDPanelConfirm("Delete all progress?")]
     public void ResetProgress()
     {
         Engine.Store.DeleteAll();

@@ -26,7 +26,7 @@ public sealed class PanelHarness : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-        Engine = new Engine(EngineSettings.ForTests(_data.Path) with { ContentFolder = _content.Path, LogToFile = false });
+        Engine = new Engine(EngineSettings.ForTests(_data.Path) with { ContentFolder = _content.Path, LogToFile = false, DevelopmentMode = true });
         Log = new LogCapture(Engine.Log);
         var panelObject = Engine.Content.LoadTemplate("Templates/DesignPanel/Panel").Instantiate();
         Panel = panelObject.GetComponent<GameDesignPanel>()!;
