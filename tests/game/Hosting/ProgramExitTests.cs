@@ -33,6 +33,17 @@ public sealed class ProgramExitTests : IDisposable
             Assert.Contains("\nmatch 1 level 1 ", "\n" + output);
     }
 
+    [Theory]
+    [InlineData(null, "[Error] No display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set); use --headless to run without one.")]
+    [InlineData(":4711", "[Error] The display \":4711\" does not answer, so no window can be opened; use --headless to run without one.")]
+    public void A_window_run_without_a_display_says_so_in_one_line_and_ends_with_code_1_instead_of_crashing(string? display, string line)
+    {
+        var (code, _, error) = Run(["--frames", "3", "--data-dir", _data.Path], ("DISPLAY", display), ("WAYLAND_DISPLAY", null));
+
+        Assert.True(code == 1, $"exit code {code}; standard error: {error}");
+        Assert.Equal([line], error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [Fact]
     public void A_store_with_a_bad_byte_starts_with_a_warning_and_keeps_its_other_values()
     {
@@ -46,7 +57,7 @@ public sealed class ProgramExitTests : IDisposable
         Assert.Contains("\nmatch 1 level 3 ", "\n" + output);
     }
 
-    private static (int Code, string Output, string Error) Run(string[] args)
+    private static (int Code, string Output, string Error) Run(string[] args, params (string Name, string? Value)[] environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -57,6 +68,11 @@ public sealed class ProgramExitTests : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Arena.dll"));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment)
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
         using var child = Process.Start(start)!;
         var output = child.StandardOutput.ReadToEndAsync();
         var error = child.StandardError.ReadToEndAsync();
