@@ -26,10 +26,19 @@ public sealed class LevelLoader : Component
             Level = template.Instantiate();
         else
             // Without a level there is no game: the run ends (headless) or says why, as any start-up that cannot finish.
-            StartupFailure.Report(Engine, $"LevelLoader: there is no level to load: the levels list is {(levels is null ? "missing" : "empty")}.");
+            StartupFailure.Report(Engine, $"LevelLoader: there is no level to load: {WhyNoLevel(levels)}.");
         var events = GlobalEventsSystem.Instance;
         events?.Subscribe(GlobalEventType.Victory, _onVictory ??= OnVictory);
         events?.Invoke(GlobalEventType.LevelStart);
+    }
+
+    /// <summary>A list that is there but did not load means its levels (or the list itself) have problems, as logged above.</summary>
+    private string WhyNoLevel(LevelsList? levels)
+    {
+        if (levels is not null)
+            return "the levels list is empty";
+        var file = Path.Combine(Engine.Content.RootFolder, "Settings", nameof(LevelsList) + ".json");
+        return File.Exists(file) ? "the levels have problems; the log (arena.log) names each one" : "the levels list is missing";
     }
 
     protected override void OnDestroy()
