@@ -66,7 +66,11 @@ public sealed class DesktopHost
         }
         var (width, height) = _options.Size ?? (_settings.Width, _settings.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowFlags | ConfigFlags.VSyncHint);
+        var flags = WindowFlags | ConfigFlags.VSyncHint;
+        // Without anti-aliasing the window has no samples at all, which is what saves the cost.
+        if (!_settings.AntiAliasing)
+            flags &= ~ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -82,6 +86,10 @@ public sealed class DesktopHost
             _settings.WindowResized(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Store);
             if (_settings.Fullscreen && _options.Size is null)
                 SetFullscreen(true);
+            var window = _engine.Display.Window;
+            window.Fullscreen = _settings.Fullscreen;
+            window.AntiAliasing = _settings.AntiAliasing;
+            window.SetSize(_settings.Width, _settings.Height);
             DisplayFollower.Follow(_engine.Display, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             using var drawer = new WorldDrawer();
             using var interfaceDrawer = new InterfaceDrawer(_engine);
@@ -108,7 +116,11 @@ public sealed class DesktopHost
         {
             HandleWindowKeys(drawer);
             if (Raylib.IsWindowResized())
+            {
                 _settings.WindowResized(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Store);
+                _engine.Display.Window.SetSize(_settings.Width, _settings.Height);
+            }
+            ApplyWindowOptions();
             DisplayFollower.Follow(_engine.Display, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             _engine.Display.HasFocus = Raylib.IsWindowFocused();
@@ -145,6 +157,27 @@ public sealed class DesktopHost
             SetFullscreen(!_settings.Fullscreen);
     }
 
+    /// <summary>Carries out what the game's settings changed since the last frame.</summary>
+    private void ApplyWindowOptions()
+    {
+        var window = _engine.Display.Window;
+        if (window.Width != _settings.Width || window.Height != _settings.Height)
+        {
+            if (_settings.Fullscreen)
+                SetFullscreen(false);
+            Raylib.SetWindowSize(window.Width, window.Height);
+            _settings.WindowResized(window.Width, window.Height, _engine.Store);
+        }
+        if (window.Fullscreen != _settings.Fullscreen)
+            SetFullscreen(window.Fullscreen);
+        if (window.AntiAliasing != _settings.AntiAliasing)
+        {
+            _settings.AntiAliasingChanged(window.AntiAliasing, _engine.Store);
+            if (!Multisampling.Set(window.AntiAliasing))
+                _engine.Log.Warning("Anti-aliasing: the OpenGL library could not be reached; the choice takes effect at the next start.");
+        }
+    }
+
     private void SetFullscreen(bool fullscreen)
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != fullscreen)
@@ -152,6 +185,7 @@ public sealed class DesktopHost
         if (!fullscreen)
             Raylib.SetWindowSize(_settings.Width, _settings.Height);
         _settings.FullscreenChanged(fullscreen, _engine.Store);
+        _engine.Display.Window.Fullscreen = fullscreen;
     }
 
     /// <summary>Saves what has been drawn this frame, before the buffers are swapped.</summary>

@@ -15,6 +15,9 @@ public sealed class Display
     /// </summary>
     public bool PlayerCanPause { get; set; }
 
+    /// <summary>What the game wants of the window around this display.</summary>
+    public WindowOptions Window { get; } = new();
+
     public void Resize(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
