@@ -47,10 +47,15 @@ public sealed class LevelLoader : Component
             GlobalEventsSystem.Instance?.Unsubscribe(GlobalEventType.Victory, _onVictory);
     }
 
+    /// <summary>The victory of this scene was on the last level of the list (which is then played again).</summary>
+    public bool WonLastLevel { get; private set; }
+
     public void OnVictory()
     {
-        if (LevelsList.Instance is { } levels)
-            levels.currentLevelIndex += 1;
+        if (LevelsList.Instance is not { } levels)
+            return;
+        WonLastLevel = levels.currentLevelIndex >= levels.levels.Count - 1;
+        levels.currentLevelIndex += 1;
     }
 
     /// <summary>Jumps to <see cref="debugLevel"/>, pulled into 1 .. level count and written back, and reloads the scene.</summary>
