@@ -11,6 +11,8 @@ public sealed class DisplayChoices : Component
 {
     public const string InterfaceScaleKey = "Interface.Scale";
     public const int DefaultScalePercent = 100;
+    private const int MinScalePercent = (int)(InterfaceSystem.MinScale * 100);
+    private const int MaxScalePercent = (int)(InterfaceSystem.MaxScale * 100);
 
     public Toggle? fullscreenToggle;
     public Toggle? antiAliasingToggle;
@@ -28,7 +30,7 @@ public sealed class DisplayChoices : Component
     public string scaleFormat = "Interface size {0} %";
 
     protected override void OnCreate() =>
-        InterfaceSystem.Of(Engine).Scale = Math.Clamp(Engine.Store.GetInt(InterfaceScaleKey, DefaultScalePercent), 75, 150) / 100f;
+        InterfaceSystem.Of(Engine).Scale = Math.Clamp(Engine.Store.GetInt(InterfaceScaleKey, DefaultScalePercent), MinScalePercent, MaxScalePercent) / 100f;
 
     protected override void OnEnable()
     {
@@ -61,7 +63,7 @@ public sealed class DisplayChoices : Component
 
     public void SetInterfaceScale(float percent)
     {
-        var whole = Math.Clamp((int)MathF.Round(percent), 75, 150);
+        var whole = Math.Clamp((int)MathF.Round(percent), MinScalePercent, MaxScalePercent);
         InterfaceSystem.Of(Engine).Scale = whole / 100f;
         Engine.Store.SetInt(InterfaceScaleKey, whole);
         ShowScale(whole);

@@ -165,8 +165,16 @@ public sealed class DesktopHost
         {
             if (_settings.Fullscreen)
                 SetFullscreen(false);
-            Raylib.SetWindowSize(window.Width, window.Height);
-            _settings.WindowResized(window.Width, window.Height, _engine.Store);
+            // A size larger than the monitor would put the window's edges out of reach.
+            var monitor = Raylib.GetCurrentMonitor();
+            var (width, height) = (window.Width, window.Height);
+            if (Raylib.GetMonitorWidth(monitor) is var most and > 0 && width > most)
+                width = most;
+            if (Raylib.GetMonitorHeight(monitor) is var tallest and > 0 && height > tallest)
+                height = tallest;
+            Raylib.SetWindowSize(width, height);
+            _settings.WindowResized(width, height, _engine.Store);
+            window.SetSize(_settings.Width, _settings.Height);
         }
         if (window.Fullscreen != _settings.Fullscreen)
             SetFullscreen(window.Fullscreen);

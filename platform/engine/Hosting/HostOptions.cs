@@ -19,7 +19,7 @@ public sealed record HostOptions
           --check-content     validate every content file and exit
           --export-stats FILE write the player's statistics to FILE as JSON and exit
           --watch-content [DIR]  read content from DIR (default: the repository's game/content when run from
-                              one) and take in changed files while the game runs
+                              one) and take in changed files while the game runs; implies --dev
           --dev               development mode: the tuning panel (F1), its button and the log viewer
           --record FILE       record the run (start state, every frame's input, results, final state hash) to FILE
           --replay FILE       play a recording again frame for frame (add --headless for no window) and check it
