@@ -11,8 +11,8 @@ namespace Arena.Platform.Desktop;
 /// windowed size and the fullscreen flag are remembered in the key-value store. A player at the window may pause
 /// the game, and a lost focus pauses it (the game opens its pause menu); runs with <c>--frames</c>, recorded and
 /// replayed runs never pause, so they take the same frames wherever the focus is. Closing the window ends the run
-/// cleanly with the store flushed; Escape is the game's. Without a display the run ends with one error line before
-/// the window library is called (it would crash the process). An unhandled exception closes the window and passes
+/// cleanly with the store flushed; Escape is the game's. Without a display, or without OpenGL 3.3, the run ends with one error line
+/// before the window library is called (it would crash the process). An unhandled exception closes the window and passes
 /// on to the program's crash guard.
 /// </summary>
 public sealed class DesktopHost

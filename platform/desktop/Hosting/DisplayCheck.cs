@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Arena.Platform.Desktop;
 
 /// <summary>
-/// Finds out, before the window library is called, whether there is a display to open a window on: without one it
-/// does not fail cleanly but crashes the process inside its own start-up.
+/// Finds out, before the window library is called, whether there is a display to open a window on and whether it
+/// offers OpenGL 3.3: without either the window library does not fail cleanly but crashes the process inside its
+/// own start-up.
 /// </summary>
 internal static class DisplayCheck
 {
@@ -20,23 +21,24 @@ internal static class DisplayCheck
         // The window library talks to the display through X11 (under Wayland too, through its X server).
         if (string.IsNullOrEmpty(x11))
             return "No X display to open the window on (DISPLAY is not set); use --headless to run without one.";
-        return X11Answers(x11) ? null : $"The display \"{x11}\" does not answer, so no window can be opened; use --headless to run without one.";
-    }
-
-    private static bool X11Answers(string name)
-    {
+        IntPtr display;
         try
         {
-            var display = XOpenDisplay(name);
-            if (display == IntPtr.Zero)
-                return false;
-            XCloseDisplay(display);
-            return true;
+            display = XOpenDisplay(x11);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            // No X library to ask: the window library will need one too, but let it say so itself.
-            return true;
+            return "No X library (libX11.so.6) is installed, so no window can be opened; use --headless to run without one.";
+        }
+        if (display == IntPtr.Zero)
+            return $"The display \"{x11}\" does not answer, so no window can be opened; use --headless to run without one.";
+        try
+        {
+            return OpenGlCheck.Problem(display);
+        }
+        finally
+        {
+            XCloseDisplay(display);
         }
     }
 
