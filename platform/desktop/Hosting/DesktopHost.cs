@@ -8,12 +8,13 @@ namespace Arena.Platform.Desktop;
 /// The window's keyboard, mouse and touches feed the engine's input, and the sound card plays the engine's audio
 /// sources (silent, after one warning, when there is none). F3 shows the collider outlines.
 /// F11 or Alt+Enter switch fullscreen (borderless, on the window's monitor) and back to the old window size; the
-/// windowed size and the fullscreen flag are remembered in the key-value store. A player at the window may pause
-/// the game, and a lost focus pauses it (the game opens its pause menu); runs with <c>--frames</c>, recorded and
-/// replayed runs never pause, so they take the same frames wherever the focus is. Closing the window ends the run
-/// cleanly with the store flushed; Escape is the game's. Without a display, or without OpenGL 3.3, the run ends with one error line
-/// before the window library is called (it would crash the process). An unhandled exception closes the window and passes
-/// on to the program's crash guard.
+/// windowed size, the fullscreen flag and anti-aliasing are remembered in the key-value store, and the game's
+/// settings change them through <see cref="WindowOptions"/>. A player at the window may pause the game, and a lost
+/// focus pauses it (the game opens its pause menu); runs with <c>--frames</c>, recorded and replayed runs never
+/// pause, so they take the same frames wherever the focus is. Closing the window ends the run cleanly with the
+/// store flushed; Escape is the game's. Without a display, or without OpenGL 3.3, the run ends with one error line
+/// before the window library is called (it would crash the process). An unhandled exception closes the window and
+/// passes on to the program's crash guard.
 /// </summary>
 public sealed class DesktopHost
 {
