@@ -36,8 +36,15 @@ public sealed class DesktopHost
         _engine = engine;
         _options = options;
         _settings = WindowSettings.Load(engine.Store);
-        engine.Display.PlayerCanPause = options.Frames is null && options.Record is null && clock is null;
+        engine.Display.PlayerCanPause = PlayerCanPause(options, clock);
     }
+
+    /// <summary>
+    /// Only a run a person plays may pause: one with a fixed number of frames, a recorded run and a replay (which has
+    /// its own clock) take the same frames whatever happens at the window.
+    /// </summary>
+    internal static bool PlayerCanPause(HostOptions options, IFrameClock? clock) =>
+        options.Frames is null && options.Record is null && clock is null;
 
     /// <summary>Opens the window and runs until it is closed, the engine quits or the frames of --frames are done.</summary>
     /// <returns>The process exit code: 0 on a clean end.</returns>
