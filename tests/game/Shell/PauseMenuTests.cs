@@ -113,6 +113,15 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void Quit_on_the_start_screen_ends_the_program_where_a_fullscreen_window_has_no_title_bar_to_close()
+    {
+        using var data = new TempFolder();
+        using var game = new StartedGame(data.Path);
+        game.Named<Button>("Quit Button").Click();
+        Assert.True(game.Engine.QuitRequested);
+    }
+
+    [Fact]
     public void Without_a_player_at_the_display_neither_a_key_nor_a_lost_focus_pauses()
     {
         using var data = new TempFolder();
