@@ -44,7 +44,7 @@ public sealed class ScreenNode : NavigationNode
     // A pause never outlives its graph: a scene loaded from the pause menu starts with time running.
     protected internal override void OnGraphStopped()
     {
-        if (pausesGame && IsActiveNode)
+        if (pausesGame && Graph?.ActiveNode == this)
             Engine.Time.Paused = false;
     }
 
