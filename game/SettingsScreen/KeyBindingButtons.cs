@@ -10,7 +10,7 @@ using Arena.Platform;
 public sealed class KeyBindingButtons : Component
 {
     public const string WaitingText = "Press a key";
-    public const string RefusedText = "Not that key";
+    public const string RefusedText = "Another key";
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();
 

@@ -109,7 +109,7 @@ public sealed class SettingsScreenTests
             game.Named<Button>("Up Key Button").Click();
             Assert.Equal("Press a key", KeyText(game, "Up"));
             Tap(game, Key.Enter);
-            Assert.Equal("Not that key", KeyText(game, "Up"));
+            Assert.Equal("Another key", KeyText(game, "Up"));
             Tap(game, Key.I);
             Assert.Equal("I", KeyText(game, "Up"));
 
