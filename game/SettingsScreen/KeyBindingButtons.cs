@@ -20,6 +20,7 @@ public sealed class KeyBindingButtons : Component
     public ButtonShortcut? backShortcut;
 
     private int _waiting = -1;
+    private long _waitingSince;
     private bool _shortcutHeld;
 
     /// <summary>The action whose button waits for a key; null when none does.</summary>
@@ -40,6 +41,8 @@ public sealed class KeyBindingButtons : Component
             return;
         ShowAll();
         _waiting = action;
+        // The key that pressed the button (Enter, Space) is not the new binding.
+        _waitingSince = Engine.Time.FrameCount;
         Show(action, WaitingText);
         if (backShortcut is not null)
         {
@@ -65,6 +68,8 @@ public sealed class KeyBindingButtons : Component
                 ReleaseShortcut();
             return;
         }
+        if (Engine.Time.FrameCount == _waitingSince)
+            return;
         foreach (var key in Keys)
         {
             if (key == Key.None || !input.WasKeyPressed(key))

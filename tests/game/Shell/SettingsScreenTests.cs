@@ -106,7 +106,16 @@ public sealed class SettingsScreenTests
         using (var game = OpenSettings(data.Path))
         {
             Assert.Equal(["W", "S", "A", "D", "P"], new[] { "Up", "Down", "Left", "Right", "Pause" }.Select(a => KeyText(game, a)));
-            game.Named<Button>("Up Key Button").Click();
+            // Pressed by Enter, as a focused button is: that Enter is not taken as the new key.
+            game.Engine.Input.PressKey(Key.Enter);
+            game.Engine.Input.ReleaseKey(Key.Enter);
+            game.Engine.FrameStarted += ClickUpOnce;
+            void ClickUpOnce()
+            {
+                game.Engine.FrameStarted -= ClickUpOnce;
+                game.Named<Button>("Up Key Button").Click();
+            }
+            game.Frames();
             Assert.Equal("Press a key", KeyText(game, "Up"));
             Tap(game, Key.Enter);
             Assert.Equal("Another key", KeyText(game, "Up"));
