@@ -7,7 +7,8 @@ namespace Arena.Platform;
 /// screen layer. The scaler maps reference units to pixels so that a layout made for
 /// <see cref="referenceResolution"/> fits the display: with <see cref="matchWidthOrHeight"/> 0 the width decides
 /// the scale, with 1 the height, in between a geometric blend of both. The canvas covers the whole display.
-/// An object without a <see cref="UiRect"/> (and everything below it) is not part of the interface.
+/// An object without a <see cref="UiRect"/> (and everything below it) is not part of the interface. The player's
+/// <see cref="InterfaceSystem.Scale"/> multiplies the fit.
 /// </summary>
 [ExecutionOrder(-1000)]
 public sealed class Canvas : Component
@@ -42,10 +43,10 @@ public sealed class Canvas : Component
     /// <summary>Lays out every canvas now, so rectangles, opacities and the draw list reflect the latest changes.</summary>
     public void Refresh() => System.Refresh();
 
-    internal void UpdateScale(Display display)
+    internal void UpdateScale(Display display, float interfaceScale)
     {
         var screen = new Vector2(display.Width, display.Height);
-        ScaleFactor = ComputeScaleFactor(screen, referenceResolution, matchWidthOrHeight);
+        ScaleFactor = ComputeScaleFactor(screen, referenceResolution, matchWidthOrHeight) * interfaceScale;
         SizeInUnits = screen / ScaleFactor;
     }
 

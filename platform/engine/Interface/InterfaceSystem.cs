@@ -42,6 +42,18 @@ public sealed class InterfaceSystem
     /// <summary>The text input that takes typing, if any.</summary>
     public TextInput? FocusedInput { get; private set; }
 
+    public const float MinScale = 0.75f;
+    public const float MaxScale = 1.5f;
+
+    /// <summary>The player's interface size on top of every canvas's fit to the display: 1 as laid out, held to 0.75 .. 1.5.</summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) ? Math.Clamp(value, MinScale, MaxScale) : 1f;
+    }
+
+    private float _scale = 1f;
+
     /// <summary>Lays out every canvas now: rectangles, opacities, clipping and the draw list.</summary>
     public void Refresh()
     {
@@ -54,7 +66,7 @@ public sealed class InterfaceSystem
             var canvas = _canvases[i];
             if (!canvas.IsLive || IsNested(canvas))
                 continue;
-            canvas.UpdateScale(display);
+            canvas.UpdateScale(display, _scale);
             _layout.Run(canvas, display, RefreshCount);
         }
     }

@@ -1,9 +1,15 @@
 namespace Arena.Platform;
 
-/// <summary>A screen: its object is shown while the node is active and hidden otherwise (from the graph's start on).</summary>
+/// <summary>
+/// A screen: its object is shown while the node is active and hidden otherwise (from the graph's start on). A
+/// screen that <see cref="pausesGame"/> holds game time while it is up (a pause menu and what opens from it).
+/// </summary>
 public sealed class ScreenNode : NavigationNode
 {
     public SceneObject? screen;
+
+    /// <summary>Game time stands still while this node is active.</summary>
+    public bool pausesGame;
 
     public override SceneObject? ScreenRoot => screen;
 
@@ -19,13 +25,27 @@ public sealed class ScreenNode : NavigationNode
             Show(false);
     }
 
-    protected internal override void OnEnter(NavigationNode? previous) => Show(true);
+    protected internal override void OnEnter(NavigationNode? previous)
+    {
+        Show(true);
+        if (pausesGame)
+            Engine.Time.Paused = true;
+    }
 
     protected internal override void OnLeave(NavigationNode next)
     {
         // Two nodes may share a screen; it stays up when the next node shows it again.
         if (next.ScreenRoot != screen)
             Show(false);
+        if (pausesGame && next is not ScreenNode { pausesGame: true })
+            Engine.Time.Paused = false;
+    }
+
+    // A pause never outlives its graph: a scene loaded from the pause menu starts with time running.
+    protected internal override void OnGraphStopped()
+    {
+        if (pausesGame && Graph?.ActiveNode == this)
+            Engine.Time.Paused = false;
     }
 
     private void Show(bool visible)
