@@ -45,6 +45,9 @@ public sealed class TextInput : PointerTarget
             InterfaceSystem.Of(Engine).MoveFocus(this);
     }
 
+    /// <summary>Activated from the keys or a pad, it takes the typing focus, as a press on it would.</summary>
+    protected internal override void OnActivate() => Focus();
+
     /// <summary>Ends the edit if it has the focus.</summary>
     public void ReleaseFocus()
     {

@@ -1,9 +1,15 @@
 namespace Arena.Platform;
 
-/// <summary>A screen: its object is shown while the node is active and hidden otherwise (from the graph's start on).</summary>
+/// <summary>
+/// A screen: its object is shown while the node is active and hidden otherwise (from the graph's start on). While it
+/// is active, the arrows, the d-pad and the stick steer the game if <see cref="directionsToGame"/> is set, and move
+/// the interface's focus if not.
+/// </summary>
 public sealed class ScreenNode : NavigationNode
 {
     public SceneObject? screen;
+
+    public bool directionsToGame;
 
     public override SceneObject? ScreenRoot => screen;
 
@@ -19,11 +25,17 @@ public sealed class ScreenNode : NavigationNode
             Show(false);
     }
 
-    protected internal override void OnEnter(NavigationNode? previous) => Show(true);
+    protected internal override void OnEnter(NavigationNode? previous)
+    {
+        InterfaceSystem.Of(Engine).DirectionsToGame = directionsToGame;
+        Show(true);
+    }
 
     protected internal override void OnLeave(NavigationNode next)
     {
         // Two nodes may share a screen; it stays up when the next node shows it again.
+        if (directionsToGame)
+            InterfaceSystem.Of(Engine).DirectionsToGame = false;
         if (next.ScreenRoot != screen)
             Show(false);
     }

@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace Arena.Platform;
+
+/// <summary>
+/// Moves a visible focus over the widgets on screen without a pointer: Tab and Shift+Tab, or a pad's shoulder
+/// buttons, step through them in reading order; the arrows, the d-pad and the stick move to the nearest one in that
+/// direction (unless the game steers by them); Enter, Space or a pad's A activate the focused widget. A pointer
+/// press hides the focus again. Nothing here runs while a text field takes the keys.
+/// </summary>
+internal sealed class FocusNavigator(InterfaceSystem system, Engine engine)
+{
+    /// <summary>How far the stick must lean to count as a step, and how far back it must come before the next one.</summary>
+    private const float StickStep = 0.5f;
+    private const float StickRest = 0.3f;
+
+    private readonly List<PointerTarget> _candidates = [];
+    private bool _stickAtRest = true;
+
+    public PointerTarget? Focused { get; private set; }
+
+    public void Clear() => Focused = null;
+
+    public void Route(InputState input, bool keysTaken)
+    {
+        if (Focused is { } held && !IsCandidate(held))
+            Focused = null;
+        var direction = Direction(input);
+        if (keysTaken)
+            return;
+        if (Focused is { } focused && direction != Vector2.Zero && Guard(focused, static (f, d) => f.OnNavigate(d), direction, "navigate"))
+            direction = Vector2.Zero;
+        var step = CycleStep(input);
+        if (step != 0)
+            Cycle(step);
+        else if (direction != Vector2.Zero)
+            MoveToward(direction);
+        if (Focused is { } target && IsActivation(input))
+            Guard(target, static (f, _) => { f.OnActivate(); return true; }, Vector2.Zero, "activate");
+    }
+
+    /// <summary>Enter or Space (without Alt, which the window keeps for itself) or a pad's A.</summary>
+    public static bool IsActivation(InputState input) =>
+        (!input.IsAnyKeyDown(Key.LeftAlt, Key.RightAlt) && (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space))) ||
+        input.WasPadButtonPressed(GamepadButton.A);
+
+    private int CycleStep(InputState input)
+    {
+        if (input.WasKeyPressed(Key.Tab))
+            return input.IsAnyKeyDown(Key.LeftShift, Key.RightShift) ? -1 : 1;
+        if (input.WasPadButtonPressed(GamepadButton.RightBumper))
+            return 1;
+        return input.WasPadButtonPressed(GamepadButton.LeftBumper) ? -1 : 0;
+    }
+
+    /// <summary>This frame's step in screen terms (Y down), or zero; the stick's lean is read even when it is not used.</summary>
+    private Vector2 Direction(InputState input)
+    {
+        var stick = input.PadStick;
+        var stickStep = Vector2.Zero;
+        if (_stickAtRest && stick.Length() >= StickStep)
+        {
+            _stickAtRest = false;
+            stickStep = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, -MathF.Sign(stick.Y));
+        }
+        else if (stick.Length() < StickRest)
+        {
+            _stickAtRest = true;
+        }
+        if (system.DirectionsToGame)
+            return Vector2.Zero;
+        if (input.WasKeyPressed(Key.Up) || input.WasPadButtonPressed(GamepadButton.DPadUp))
+            return new Vector2(0f, -1f);
+        if (input.WasKeyPressed(Key.Down) || input.WasPadButtonPressed(GamepadButton.DPadDown))
+            return new Vector2(0f, 1f);
+        if (input.WasKeyPressed(Key.Left) || input.WasPadButtonPressed(GamepadButton.DPadLeft))
+            return new Vector2(-1f, 0f);
+        if (input.WasKeyPressed(Key.Right) || input.WasPadButtonPressed(GamepadButton.DPadRight))
+            return new Vector2(1f, 0f);
+        return stickStep;
+    }
+
+    private void Cycle(int step)
+    {
+        CollectCandidates();
+        if (_candidates.Count == 0)
+            return;
+        var index = Focused is null ? -1 : _candidates.IndexOf(Focused);
+        if (index < 0)
+            index = step > 0 ? 0 : _candidates.Count - 1;
+        else
+            index = (index + step + _candidates.Count) % _candidates.Count;
+        Focused = _candidates[index];
+    }
+
+    /// <summary>The nearest widget whose centre lies that way, straight lines weighing less than slanted ones.</summary>
+    private void MoveToward(Vector2 direction)
+    {
+        CollectCandidates();
+        if (_candidates.Count == 0)
+            return;
+        if (Focused is null)
+        {
+            Focused = _candidates[0];
+            return;
+        }
+        var from = Centre(Focused);
+        PointerTarget? best = null;
+        var bestScore = float.PositiveInfinity;
+        foreach (var candidate in _candidates)
+        {
+            var offset = Centre(candidate) - from;
+            var along = Vector2.Dot(offset, direction);
+            if (candidate == Focused || along <= 1f)
+                continue;
+            var across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            var score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+        if (best is not null)
+            Focused = best;
+    }
+
+    /// <summary>The focusable widgets laid out on screen now, in reading order (top to bottom, then left to right).</summary>
+    private void CollectCandidates()
+    {
+        _candidates.Clear();
+        var drawList = system.DrawList;
+        for (var i = 0; i < drawList.Count; i++)
+        {
+            if (drawList[i].Object.GetComponent<PointerTarget>() is { } target && !_candidates.Contains(target) && IsCandidate(target))
+                _candidates.Add(target);
+        }
+        // Insertion sort: stable and allocation-free on a screen's few widgets.
+        for (var i = 1; i < _candidates.Count; i++)
+        {
+            var item = _candidates[i];
+            var j = i - 1;
+            while (j >= 0 && ReadsAfter(_candidates[j], item))
+            {
+                _candidates[j + 1] = _candidates[j];
+                j--;
+            }
+            _candidates[j + 1] = item;
+        }
+    }
+
+    private static bool ReadsAfter(PointerTarget first, PointerTarget second)
+    {
+        var a = Centre(first);
+        var b = Centre(second);
+        return MathF.Abs(a.Y - b.Y) > 1f ? a.Y > b.Y : a.X > b.X;
+    }
+
+    private bool IsCandidate(PointerTarget target)
+    {
+        if (!target.IsLive || !target.Object.ActiveInHierarchy || !target.Focusable || target.GetComponent<UiRect>() is not { IsPlaced: true } rect)
+            return false;
+        var pixels = rect.PixelRect;
+        var display = engine.Display;
+        return rect.GroupAlpha > 0f && pixels.Width > 0f && pixels.Height > 0f &&
+               pixels.X < display.Width && pixels.Y < display.Height && pixels.X + pixels.Width > 0f && pixels.Y + pixels.Height > 0f;
+    }
+
+    private static Vector2 Centre(PointerTarget target)
+    {
+        var rect = target.GetComponent<UiRect>()!.PixelRect;
+        return new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+    }
+
+    /// <summary>Hands a step to the widget; a failure is logged and counts as not handled.</summary>
+    private bool Guard(PointerTarget target, Func<PointerTarget, Vector2, bool> step, Vector2 direction, string what)
+    {
+        try
+        {
+            return step(target, direction);
+        }
+        catch (Exception e)
+        {
+            engine.Log.Exception(e, $"{target} {what}");
+            return false;
+        }
+    }
+}
