@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Arena.Platform.Desktop;
 
 /// <summary>
-/// Reports the window's keyboard, mouse and touch screen to the engine's input, once per frame, as changes since the
+/// Reports the window's keyboard, mouse, touch screen and gamepads to the engine's input, once per frame, as changes since the
 /// last frame. Keys and buttons are compared with the states reported before, so nothing sticks when the window
 /// was paused in between. A key pressed and released between two frames never shows as down, so the window's queue
 /// of pressed keys is read too: such a tap arrives as a press and a release in the same frame.
@@ -23,6 +23,7 @@ internal sealed class RaylibInputSource : IInputSource
     private readonly Dictionary<int, Vector2> _touches = [];
     private readonly List<int> _liftedTouches = [];
     private readonly HashSet<int> _touchesSeen = [];
+    private readonly GamepadSampler _gamepads = new(new RaylibGamepads());
     private Vector2 _pointer = new(float.NaN);
 
     public RaylibInputSource()
@@ -40,6 +41,7 @@ internal sealed class RaylibInputSource : IInputSource
         SamplePointer(input);
         SampleTouches(input);
         SampleCharacters(input);
+        _gamepads.Sample(input);
     }
 
     private void SampleKeys(InputState input)

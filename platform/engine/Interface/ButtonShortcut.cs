@@ -1,14 +1,14 @@
 namespace Arena.Platform;
 
 /// <summary>
-/// Lets a key or a gamepad button click the button on its object while the button is shown, so a screen can be
-/// left without a pointer. A press with Alt held is left to the window (Alt+Enter switches fullscreen), and one the
-/// interface takes for itself (typing, or activating the focused widget) is not a shortcut.
+/// Lets a key click the button on its object while the button is shown, so a screen can be left without a pointer;
+/// a gamepad's A does what Enter and Space do, and its B what Escape does. A press with Alt held is left to the
+/// window (Alt+Enter switches fullscreen), and one the interface takes for itself (typing, or activating the
+/// focused widget) is not a shortcut.
 /// </summary>
 public sealed class ButtonShortcut : Component
 {
     public List<Key> keys = [Key.Enter, Key.Space];
-    public List<GamepadButton> padButtons = [GamepadButton.A];
 
     private Button? _button;
 
@@ -22,17 +22,19 @@ public sealed class ButtonShortcut : Component
         var ui = InterfaceSystem.Of(Engine);
         foreach (var key in keys)
         {
-            if (!input.WasKeyPressed(key) || ui.TakesKey(key))
-                continue;
-            button.Click();
-            return;
-        }
-        foreach (var pad in padButtons)
-        {
-            if (!input.WasPadButtonPressed(pad) || ui.TakesPadButton(pad))
+            var pressed = (input.WasKeyPressed(key) && !ui.TakesKey(key)) ||
+                          (PadEquivalent(key) is { } pad && input.WasPadButtonPressed(pad) && !ui.TakesPadButton(pad));
+            if (!pressed)
                 continue;
             button.Click();
             return;
         }
     }
+
+    private static GamepadButton? PadEquivalent(Key key) => key switch
+    {
+        Key.Enter or Key.Space => GamepadButton.A,
+        Key.Escape => GamepadButton.B,
+        _ => null,
+    };
 }

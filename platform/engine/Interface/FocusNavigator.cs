@@ -125,16 +125,17 @@ internal sealed class FocusNavigator(InterfaceSystem system, Engine engine)
             Focused = best;
     }
 
-    /// <summary>The focusable widgets laid out on screen now, in reading order (top to bottom, then left to right).</summary>
+    /// <summary>
+    /// The focusable widgets laid out on screen now, in reading order (top to bottom, then left to right): those of
+    /// the focus scope when it has any, else all.
+    /// </summary>
     private void CollectCandidates()
     {
         _candidates.Clear();
-        var drawList = system.DrawList;
-        for (var i = 0; i < drawList.Count; i++)
-        {
-            if (drawList[i].Object.GetComponent<PointerTarget>() is { } target && !_candidates.Contains(target) && IsCandidate(target))
-                _candidates.Add(target);
-        }
+        if (system.FocusScope is { IsLive: true } scope && scope.ActiveInHierarchy)
+            Collect(scope.Transform);
+        if (_candidates.Count == 0)
+            Collect(null);
         // Insertion sort: stable and allocation-free on a screen's few widgets.
         for (var i = 1; i < _candidates.Count; i++)
         {
@@ -146,6 +147,18 @@ internal sealed class FocusNavigator(InterfaceSystem system, Engine engine)
                 j--;
             }
             _candidates[j + 1] = item;
+        }
+    }
+
+    private void Collect(Transform? within)
+    {
+        var drawList = system.DrawList;
+        for (var i = 0; i < drawList.Count; i++)
+        {
+            if (drawList[i].Object.GetComponent<PointerTarget>() is not { } target || _candidates.Contains(target) || !IsCandidate(target))
+                continue;
+            if (within is null || target.Transform.IsChildOf(within))
+                _candidates.Add(target);
         }
     }
 

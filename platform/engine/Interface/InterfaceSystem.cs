@@ -54,6 +54,12 @@ public sealed class InterfaceSystem
     public bool DirectionsToGame { get; set; }
 
     /// <summary>
+    /// The screen the focus keeps to while it has widgets to focus (a menu over the game keeps it from the widgets
+    /// around it); null, or a screen without any, lets it reach every widget. Screens set it as they are entered.
+    /// </summary>
+    public SceneObject? FocusScope { get; set; }
+
+    /// <summary>
     /// True when the interface takes this key press for itself: every key while a text field has the focus, and the
     /// activation keys while a widget has it. Shortcuts and game controls leave such a press alone.
     /// </summary>

@@ -63,13 +63,16 @@ public sealed class ButtonShortcutTests
     }
 
     [Theory]
-    [InlineData(GamepadButton.A, 1)]
-    [InlineData(GamepadButton.B, 0)]
-    public void A_pad_button_of_the_shortcut_clicks_the_button(GamepadButton pad, int clicks)
+    [InlineData(Key.Enter, GamepadButton.A, 1)]
+    [InlineData(Key.Enter, GamepadButton.B, 0)]
+    [InlineData(Key.Escape, GamepadButton.B, 1)]
+    [InlineData(Key.Escape, GamepadButton.A, 0)]
+    [InlineData(Key.X, GamepadButton.X, 0)]
+    public void A_pads_a_confirms_as_enter_does_and_its_b_goes_back_as_escape_does(Key key, GamepadButton pad, int clicks)
     {
         using var rig = new UiRig();
         var button = rig.Button("Next", Vector2.Zero);
-        button.Object.AddComponent<ButtonShortcut>();
+        button.Object.AddComponent<ButtonShortcut>().keys = [key];
         var clicked = 0;
         button.OnClick.AddListener(() => clicked++);
         rig.Frames();

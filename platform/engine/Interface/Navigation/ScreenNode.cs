@@ -2,8 +2,8 @@ namespace Arena.Platform;
 
 /// <summary>
 /// A screen: its object is shown while the node is active and hidden otherwise (from the graph's start on). While it
-/// is active, the arrows, the d-pad and the stick steer the game if <see cref="directionsToGame"/> is set, and move
-/// the interface's focus if not.
+/// is active, the interface's focus keeps to its widgets, and the arrows, the d-pad and the stick steer the game if
+/// <see cref="directionsToGame"/> is set, and move the focus if not.
 /// </summary>
 public sealed class ScreenNode : NavigationNode
 {
@@ -27,15 +27,20 @@ public sealed class ScreenNode : NavigationNode
 
     protected internal override void OnEnter(NavigationNode? previous)
     {
-        InterfaceSystem.Of(Engine).DirectionsToGame = directionsToGame;
+        var ui = InterfaceSystem.Of(Engine);
+        ui.DirectionsToGame = directionsToGame;
+        ui.FocusScope = screen;
         Show(true);
     }
 
     protected internal override void OnLeave(NavigationNode next)
     {
         // Two nodes may share a screen; it stays up when the next node shows it again.
+        var ui = InterfaceSystem.Of(Engine);
         if (directionsToGame)
-            InterfaceSystem.Of(Engine).DirectionsToGame = false;
+            ui.DirectionsToGame = false;
+        if (ui.FocusScope == screen)
+            ui.FocusScope = null;
         if (next.ScreenRoot != screen)
             Show(false);
     }
