@@ -35,6 +35,25 @@ public sealed class InterfacePassTests : IDisposable
     }
 
     [Fact]
+    public void The_widget_keys_have_focused_gets_a_light_and_dark_frame_drawn_over_everything()
+    {
+        _rig.Panel("Button", Vector2.Zero, new Vector2(200f, 100f)).Object.AddComponent<Button>();
+        _rig.Draw();
+        Assert.Single(_rig.Surface.Fills);
+
+        _rig.Engine.Input.PressKey(Key.Tab);
+        _rig.Engine.RunFrames(1);
+        _rig.Draw();
+
+        // The button's own fill, then the dark outer ring and the light inner one, four strips each.
+        Assert.Equal(9, _rig.Surface.Fills.Count);
+        Assert.All(_rig.Surface.Fills.Skip(1).Take(4), fill => AssertColor(new Color(0.05f, 0.05f, 0.1f), fill.Color));
+        Assert.All(_rig.Surface.Fills.Skip(5), fill => AssertColor(new Color(1f, 0.86f, 0.3f), fill.Color));
+        Assert.Equal(new ScreenRect(534f, 304f, 212f, 3f), _rig.Surface.Fills[1].Rect);
+        Assert.Equal(new ScreenRect(537f, 307f, 206f, 3f), _rig.Surface.Fills[5].Rect);
+    }
+
+    [Fact]
     public void Graphics_are_drawn_in_order_and_transparent_empty_or_hidden_ones_are_skipped()
     {
         _rig.Panel("Back", Vector2.Zero, new Vector2(400f, 300f)).color = new Color(0.1f, 0.1f, 0.1f);

@@ -6,11 +6,19 @@ namespace Arena.Platform.Desktop;
 /// <summary>
 /// Lays the interface out for this frame and draws its draw list in order onto a surface: images as coloured
 /// rectangles or tinted pictures (cut to their fill share), labels glyph by glyph, the focused text input's blinking
-/// caret, each graphic inside its clip box and in its effective colour. Text layouts are kept per label between
+/// caret, each graphic inside its clip box and in its effective colour, and last a frame round the widget that keys
+/// and pads have focused (light inside, dark outside, so it shows on any background). Text layouts are kept per label between
 /// frames, so a steady interface allocates nothing.
 /// </summary>
 internal sealed class InterfacePass
 {
+    /// <summary>The focus frame: how far outside the widget it lies and how thick each of its two rings is, in pixels.</summary>
+    public const float FocusGap = 3f;
+    public const float FocusRing = 3f;
+
+    public static readonly Color FocusLight = new(1f, 0.86f, 0.3f);
+    public static readonly Color FocusDark = new(0.05f, 0.05f, 0.1f);
+
     /// <summary>Text smaller than this many pixels cannot be read and is not drawn.</summary>
     public const float SmallestTextSize = 1f;
 
@@ -53,6 +61,23 @@ internal sealed class InterfacePass
         }
         if (_clip is not null)
             surface.SetClip(null);
+        if (ui.FocusedWidget?.GetComponent<UiRect>() is { IsPlaced: true } focused)
+        {
+            var inner = Grow(focused.PixelRect, FocusGap);
+            DrawFrame(surface, Grow(inner, FocusRing), FocusRing, FocusDark);
+            DrawFrame(surface, inner, FocusRing, FocusLight);
+        }
+    }
+
+    private static ScreenRect Grow(ScreenRect rect, float by) => new(rect.X - by, rect.Y - by, rect.Width + 2f * by, rect.Height + 2f * by);
+
+    /// <summary>A frame of the given thickness along the inside of the rectangle.</summary>
+    private static void DrawFrame(IInterfaceSurface surface, ScreenRect rect, float thickness, Color color)
+    {
+        surface.FillRectangle(rect with { Height = thickness }, color);
+        surface.FillRectangle(rect with { Y = rect.Y + rect.Height - thickness, Height = thickness }, color);
+        surface.FillRectangle(new ScreenRect(rect.X, rect.Y + thickness, thickness, rect.Height - 2f * thickness), color);
+        surface.FillRectangle(new ScreenRect(rect.X + rect.Width - thickness, rect.Y + thickness, thickness, rect.Height - 2f * thickness), color);
     }
 
     private static void DrawImage(Image image, IInterfaceSurface surface)
