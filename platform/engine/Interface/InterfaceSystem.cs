@@ -49,9 +49,10 @@ public sealed class InterfaceSystem
 
     /// <summary>
     /// While true, the arrows, the d-pad and the stick belong to the game (it steers by them) and do not move the
-    /// focus; Tab, the shoulder buttons and activation still do. Screens say so as they are entered.
+    /// focus; Tab, the shoulder buttons and activation still do. Screens say so as they are entered; until one does,
+    /// the directions are the game's.
     /// </summary>
-    public bool DirectionsToGame { get; set; }
+    public bool DirectionsToGame { get; set; } = true;
 
     /// <summary>
     /// The screen the focus keeps to while it has widgets to focus (a menu over the game keeps it from the widgets

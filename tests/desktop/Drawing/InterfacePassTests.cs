@@ -92,6 +92,29 @@ public sealed class InterfacePassTests : IDisposable
     }
 
     [Fact]
+    public void An_outlined_label_draws_its_glyphs_shifted_all_round_in_the_outline_colour_under_the_text()
+    {
+        var label = _rig.Label("Level", "ab", Vector2.Zero, new Vector2(400f, 100f));
+        label.color = Color.White;
+        label.outlineColor = new Color(0f, 0f, 0f, 0.5f);
+        label.outlineWidth = 2f;
+
+        _rig.Draw();
+
+        var glyphs = _rig.Surface.Glyphs;
+        Assert.Equal(18, glyphs.Count);
+        var text = glyphs[^2].Quad.Destination;
+        Assert.All(glyphs.Take(16), glyph => AssertColor(new Color(0f, 0f, 0f, 0.5f), glyph.Color));
+        AssertColor(Color.White, glyphs[^1].Color);
+        Assert.Equal(text.X + 2f, glyphs[0].Quad.Destination.X, 1e-3f);
+        Assert.Equal(text.Y - 2f, glyphs[6].Quad.Destination.Y, 1e-3f);
+
+        label.outlineWidth = 0f;
+        _rig.Draw();
+        Assert.Equal(2, _rig.Surface.Glyphs.Count);
+    }
+
+    [Fact]
     public void A_long_label_wraps_inside_its_rectangle()
     {
         _rig.Label("Hint", "aaa bbb ccc", Vector2.Zero, new Vector2(75f, 100f)).alignment = TextAlignment.UpperLeft;

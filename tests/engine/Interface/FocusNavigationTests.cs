@@ -11,6 +11,7 @@ public sealed class FocusNavigationTests
         public Menu()
         {
             Rig.Input.Source = Pad;
+            Rig.Interface.DirectionsToGame = false;
             foreach (var (name, at) in new[] { ("Top", new Vector2(0f, 150f)), ("Middle", Vector2.Zero), ("Bottom", new Vector2(0f, -150f)), ("Right", new Vector2(400f, 0f)) })
             {
                 var button = Rig.Button(name, at);

@@ -80,6 +80,32 @@ internal sealed class InterfacePass
         surface.FillRectangle(new ScreenRect(rect.X + rect.Width - thickness, rect.Y + thickness, thickness, rect.Height - 2f * thickness), color);
     }
 
+    /// <summary>The eight directions an outline is drawn in, round every glyph.</summary>
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private static void DrawGlyphs(TextLayout layout, FontFace face, ScreenRect rect, TextAlignment alignment, float size, Vector2 shift,
+        Color color, IInterfaceSurface surface)
+    {
+        var codepoints = layout.Codepoints;
+        var glyphs = layout.Glyphs;
+        var lines = layout.Lines;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var pen = layout.LineOrigin(l, rect, alignment) + shift;
+            for (var i = line.Start; i < line.Start + line.Count; i++)
+            {
+                if (codepoints[i] is not (' ' or '\t') && glyphs[i] >= 0 && face.Glyphs.TryPlace(glyphs[i], pen, size, out var quad))
+                    surface.DrawGlyph(face, quad, color);
+                pen.X += layout.AdvanceOf(i);
+            }
+        }
+    }
+
     private static void DrawImage(Image image, IInterfaceSurface surface)
     {
         var rect = image.FilledPixelRect;
@@ -101,20 +127,15 @@ internal sealed class InterfacePass
         var layout = _layouts.GetOrCreateValue(label);
         layout.Update(label.text ?? "", face.Glyphs, size, label.wrap ? rect.Width : float.PositiveInfinity);
         var color = label.EffectiveColor;
-        var codepoints = layout.Codepoints;
-        var glyphs = layout.Glyphs;
-        var lines = layout.Lines;
-        for (var l = 0; l < lines.Count; l++)
+        var outline = label.PixelOutlineWidth;
+        if (outline > 0f)
         {
-            var line = lines[l];
-            var pen = layout.LineOrigin(l, rect, label.alignment);
-            for (var i = line.Start; i < line.Start + line.Count; i++)
-            {
-                if (codepoints[i] is not (' ' or '\t') && glyphs[i] >= 0 && face.Glyphs.TryPlace(glyphs[i], pen, size, out var quad))
-                    surface.DrawGlyph(face, quad, color);
-                pen.X += layout.AdvanceOf(i);
-            }
+            var ring = label.outlineColor;
+            var ringColor = new Color(ring.R, ring.G, ring.B, ring.A * color.A);
+            foreach (var direction in OutlineDirections)
+                DrawGlyphs(layout, face, rect, label.alignment, size, direction * outline, ringColor, surface);
         }
+        DrawGlyphs(layout, face, rect, label.alignment, size, Vector2.Zero, color, surface);
         if (caretInput is not null)
             DrawCaret(layout, caretInput.CaretIndex, rect, label, size, surface);
     }
