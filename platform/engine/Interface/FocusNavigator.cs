@@ -10,12 +10,22 @@ namespace Arena.Platform;
 /// </summary>
 internal sealed class FocusNavigator(InterfaceSystem system, Engine engine)
 {
-    /// <summary>How far the stick must lean to count as a step, and how far back it must come before the next one.</summary>
+    /// <summary>How far the stick must lean to count as held, and how far back it must come to count as let go.</summary>
     private const float StickStep = 0.5f;
     private const float StickRest = 0.3f;
 
+    /// <summary>How long a held direction waits before it steps again, and then how often it steps, in real seconds.</summary>
+    private const double RepeatDelay = 0.45;
+    private const double RepeatInterval = 0.12;
+
+    private static readonly Vector2 Up = new(0f, -1f);
+    private static readonly Vector2 Down = new(0f, 1f);
+    private static readonly Vector2 Left = new(-1f, 0f);
+    private static readonly Vector2 Right = new(1f, 0f);
+
     private readonly List<PointerTarget> _candidates = [];
-    private bool _stickAtRest = true;
+    private Vector2 _held;
+    private double _nextRepeat;
 
     public PointerTarget? Focused { get; private set; }
 
@@ -53,31 +63,57 @@ internal sealed class FocusNavigator(InterfaceSystem system, Engine engine)
         return input.WasPadButtonPressed(GamepadButton.LeftBumper) ? -1 : 0;
     }
 
-    /// <summary>This frame's step in screen terms (Y down), or zero; the stick's lean is read even when it is not used.</summary>
+    /// <summary>
+    /// This frame's step in screen terms (Y down), or zero: a press (a tap within a frame too) steps at once, and a
+    /// direction held on steps again after <see cref="RepeatDelay"/>, every <see cref="RepeatInterval"/>, in real
+    /// time. What is held is followed even while the game takes the directions, so nothing steps when it gives them
+    /// back.
+    /// </summary>
     private Vector2 Direction(InputState input)
     {
-        var stick = input.PadStick;
-        var stickStep = Vector2.Zero;
-        if (_stickAtRest && stick.Length() >= StickStep)
+        var now = engine.Time.RealTime;
+        var held = HeldDirection(input);
+        var step = PressedDirection(input);
+        if (step == Vector2.Zero && held != Vector2.Zero && held != _held)
+            step = held;
+        if (step != Vector2.Zero)
+            _nextRepeat = now + RepeatDelay;
+        else if (held != Vector2.Zero && now >= _nextRepeat)
         {
-            _stickAtRest = false;
-            stickStep = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, -MathF.Sign(stick.Y));
+            step = held;
+            _nextRepeat = now + RepeatInterval;
         }
-        else if (stick.Length() < StickRest)
-        {
-            _stickAtRest = true;
-        }
-        if (system.DirectionsToGame)
-            return Vector2.Zero;
+        _held = held;
+        return system.DirectionsToGame ? Vector2.Zero : step;
+    }
+
+    private static Vector2 PressedDirection(InputState input)
+    {
         if (input.WasKeyPressed(Key.Up) || input.WasPadButtonPressed(GamepadButton.DPadUp))
-            return new Vector2(0f, -1f);
+            return Up;
         if (input.WasKeyPressed(Key.Down) || input.WasPadButtonPressed(GamepadButton.DPadDown))
-            return new Vector2(0f, 1f);
+            return Down;
         if (input.WasKeyPressed(Key.Left) || input.WasPadButtonPressed(GamepadButton.DPadLeft))
-            return new Vector2(-1f, 0f);
-        if (input.WasKeyPressed(Key.Right) || input.WasPadButtonPressed(GamepadButton.DPadRight))
-            return new Vector2(1f, 0f);
-        return stickStep;
+            return Left;
+        return input.WasKeyPressed(Key.Right) || input.WasPadButtonPressed(GamepadButton.DPadRight) ? Right : Vector2.Zero;
+    }
+
+    /// <summary>The direction held down now: a key, the d-pad, or the stick leaning past half way (until it comes back near the middle).</summary>
+    private Vector2 HeldDirection(InputState input)
+    {
+        if (input.IsKeyDown(Key.Up) || input.IsPadButtonDown(GamepadButton.DPadUp))
+            return Up;
+        if (input.IsKeyDown(Key.Down) || input.IsPadButtonDown(GamepadButton.DPadDown))
+            return Down;
+        if (input.IsKeyDown(Key.Left) || input.IsPadButtonDown(GamepadButton.DPadLeft))
+            return Left;
+        if (input.IsKeyDown(Key.Right) || input.IsPadButtonDown(GamepadButton.DPadRight))
+            return Right;
+        var stick = input.PadStick;
+        var lean = stick.Length();
+        if (lean < StickStep && (lean < StickRest || _held == Vector2.Zero))
+            return Vector2.Zero;
+        return MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? (stick.X > 0f ? Right : Left) : (stick.Y > 0f ? Up : Down);
     }
 
     private void Cycle(int step)

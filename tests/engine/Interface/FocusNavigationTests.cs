@@ -87,6 +87,34 @@ public sealed class FocusNavigationTests
     }
 
     [Theory]
+    [InlineData("Key")]
+    [InlineData("Pad")]
+    [InlineData("Stick")]
+    public void A_direction_held_on_steps_again_after_a_pause_then_steadily(string source)
+    {
+        using var menu = new Menu();
+        Action<bool> hold = source switch
+        {
+            "Key" => down => { if (down) menu.Rig.Input.PressKey(Key.Down); else menu.Rig.Input.ReleaseKey(Key.Down); },
+            "Pad" => down => { if (down) menu.Pad.Hold(GamepadButton.DPadDown); else menu.Pad.Release(GamepadButton.DPadDown); },
+            _ => down => menu.Pad.Tilt(down ? new Vector2(0.1f, -0.8f) : Vector2.Zero),
+        };
+
+        hold(true);
+        menu.Rig.Frames(20);
+        Assert.Equal("Top", menu.Focused);
+        menu.Rig.Frames(10);
+        Assert.Equal("Middle", menu.Focused);
+        menu.Rig.Frames(10);
+        Assert.Equal("Bottom", menu.Focused);
+
+        hold(false);
+        menu.Step("Up");
+        menu.Rig.Frames(60);
+        Assert.Equal("Middle", menu.Focused);
+    }
+
+    [Theory]
     [InlineData("Enter")]
     [InlineData("Space")]
     [InlineData("PadA")]
