@@ -6,8 +6,9 @@ namespace Arena.Platform;
 /// <summary>
 /// The interface of one engine: its enabled canvases, the draw list and the focus. Once a frame, in the first
 /// canvas's frame step, it lays out every canvas, then routes the pointer, the keyboard and the gamepad from the
-/// input snapshot to the widgets (see <see cref="FocusNavigator"/> for keys and pads). The desktop drawer calls <see cref="Refresh"/> before drawing, so it sees the changes
-/// made later in the frame, then draws <see cref="DrawList"/> in order (each graphic's
+/// input snapshot to the widgets (see <see cref="FocusNavigator"/> for keys and pads). The desktop drawer calls
+/// <see cref="Refresh"/> before drawing, so it sees the changes made later in the frame, then draws
+/// <see cref="DrawList"/> in order (each graphic's
 /// <see cref="Graphic.PixelRect"/>, clipped to its <see cref="Graphic.ClipRect"/>).
 /// </summary>
 public sealed class InterfaceSystem

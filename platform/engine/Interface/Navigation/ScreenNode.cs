@@ -9,6 +9,7 @@ public sealed class ScreenNode : NavigationNode
 {
     public SceneObject? screen;
 
+    /// <summary>The game steers by the directions on this screen (the start screen, the match).</summary>
     public bool directionsToGame;
 
     public override SceneObject? ScreenRoot => screen;
@@ -35,12 +36,12 @@ public sealed class ScreenNode : NavigationNode
 
     protected internal override void OnLeave(NavigationNode next)
     {
-        // Two nodes may share a screen; it stays up when the next node shows it again.
         var ui = InterfaceSystem.Of(Engine);
         if (directionsToGame)
             ui.DirectionsToGame = false;
         if (ui.FocusScope == screen)
             ui.FocusScope = null;
+        // Two nodes may share a screen; it stays up when the next node shows it again.
         if (next.ScreenRoot != screen)
             Show(false);
     }
