@@ -23,7 +23,7 @@ public static class GameCommandLine
                 + "changed files while the game runs; implies --dev",
             HelpName = "DIR",
             Arity = ArgumentArity.ZeroOrOne,
-            CustomParser = r => r.Tokens.Count == 0 ? null : OptionValues.FullPath(r, "a folder path"),
+            CustomParser = r => OptionValues.OptionalFullPath(r, "a folder path"),
         };
         var record = HostCommandLine.Value("--record", "FILE",
             "record the run: program version, content hash, seed, the store at the start, every frame's input, the results and a "
@@ -69,6 +69,7 @@ public static class GameCommandLine
         line.Refuse(line.Frames, replay, "a replay without a window plays every recorded frame", line.Headless);
         line.Refuse(matches, line.Frames, "a run of matches ends after its matches, not after a number of frames");
         line.Refuse(matches, line.Size, "matches play without a window");
+        line.Refuse(matches, line.Screenshot, "matches play without a window");
         line.Refuse(record, matches, "a recording keeps one played run");
         return line;
     }

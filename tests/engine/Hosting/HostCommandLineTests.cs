@@ -15,6 +15,11 @@ public class HostCommandLineTests
     [InlineData(new[] { "--frames", "0" }, "option '--frames' needs a whole number of at least 1, not '0'")]
     [InlineData(new[] { "--frames", "ten" }, "option '--frames' needs a whole number of at least 1, not 'ten'")]
     [InlineData(new[] { "--frames" }, "option '--frames' needs a value")]
+    [InlineData(new[] { "--seed", "--frames", "1" }, "option '--seed' needs a value")]
+    [InlineData(new[] { "--frames", "99999999999" }, "option '--frames' needs a whole number from 1 to 2147483647, not '99999999999'")]
+    [InlineData(new[] { "--seed", "-99999999999" }, "option '--seed' needs a whole number, not '-99999999999'")]
+    [InlineData(new[] { "--seed", "abc" }, "option '--seed' needs a whole number, not 'abc'")]
+    [InlineData(new[] { "--size", "0x0" }, "option '--size' needs WIDTHxHEIGHT of at least 320x240, not '0x0'")]
     [InlineData(new[] { "--size", "10x10" }, "option '--size' needs WIDTHxHEIGHT of at least 320x240, not '10x10'")]
     [InlineData(new[] { "--fly" }, "unknown option '--fly'")]
     [InlineData(new[] { "--headless", "yes" }, "unknown option 'yes'")]
@@ -64,6 +69,12 @@ public class HostCommandLineTests
         Assert.Equal(Path.GetFullPath("@saves"), options!.DataDir);
     }
 
+    [Fact]
+    public void A_help_that_cannot_be_written_is_not_reported_as_shown()
+    {
+        Assert.Throws<IOException>(() => new HostCommandLine("test").WriteHelp(new FullDisk()));
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -72,5 +83,13 @@ public class HostCommandLineTests
     {
         Assert.True(Parse([spelling], out _)!.Help);
         Assert.True(Parse(["--fly", spelling], out _)!.Help);
+    }
+
+    /// <summary>Standard output on a full disk or a closed pipe.</summary>
+    private sealed class FullDisk : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => throw new IOException("No space left on device");
     }
 }

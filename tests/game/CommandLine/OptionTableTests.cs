@@ -23,7 +23,7 @@ public class OptionTableTests
     }
 
     [Fact]
-    public void The_help_lists_every_option_the_parser_knows_and_no_other()
+    public void The_help_lists_every_option_the_parser_knows_spelled_as_in_the_readme()
     {
         var help = new StringWriter();
         _line.WriteHelp(help);
@@ -34,6 +34,7 @@ public class OptionTableTests
             .Order(StringComparer.Ordinal);
         var known = _line.Options.SelectMany(o => o.Aliases.Append(o.Name)).Order(StringComparer.Ordinal);
         Assert.Equal(known, listed);
+        Assert.All(_line.Options, o => Assert.Matches($"(?m)^  (-[^ ,]+, )*{Regex.Escape(HostCommandLine.Synopsis(o))}  ", text));
         var flat = Regex.Replace(text, @"\s+", " ");
         Assert.All(_line.Options, o => Assert.Contains($" {o.Description} ", flat));
     }

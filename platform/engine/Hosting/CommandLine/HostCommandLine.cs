@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using System.Text;
 
 namespace Arena.Platform;
 
@@ -16,11 +17,15 @@ public sealed class HostCommandLine
         ResponseFileTokenReplacer = null,
     };
 
+    // The help's lines end by this column where the words allow.
+    private const int HelpWidth = 110;
+
     private readonly RootCommand _root;
     private readonly HelpOption _help = new("--help", "-h", "-?") { Description = "show the options and exit" };
     private readonly VersionOption _version = new() { Description = "show the program's version and the commit it was built from, and exit" };
     private readonly List<Func<ParseResult, HostOptions, HostOptions>> _binders = [];
-    private readonly List<Func<ParseResult, string?>> _rules = [];
+    private readonly List<Func<ParseResult, string?>> _refusals = [];
+    private readonly List<Func<ParseResult, string?>> _requirements = [];
     private readonly Dictionary<Option, string> _missingValue = [];
 
     public HostCommandLine(string description)
@@ -93,13 +98,16 @@ public sealed class HostCommandLine
 
     /// <summary>Refuses two options given together, naming both; with <paramref name="third"/>, only when it is given too.</summary>
     public void Refuse(Option first, Option second, string reason, Option? third = null) =>
-        _rules.Add(result => Given(result, first) && Given(result, second) && (third is null || Given(result, third))
+        _refusals.Add(result => Given(result, first) && Given(result, second) && (third is null || Given(result, third))
             ? $"options '{first.Name}' and '{second.Name}' do not go together{(third is null ? "" : $" with '{third.Name}'")}: {reason}"
             : null);
 
-    /// <summary>Refuses <paramref name="option"/> without <paramref name="needed"/>.</summary>
+    /// <summary>
+    /// Refuses <paramref name="option"/> without <paramref name="needed"/>. Checked after every refusal, so a pair that
+    /// cannot go together is named before a missing option that would only lead to it.
+    /// </summary>
     public void Require(Option option, Option needed) =>
-        _rules.Add(result => Given(result, option) && !Given(result, needed) ? $"option '{option.Name}' needs '{needed.Name}'" : null);
+        _requirements.Add(result => Given(result, option) && !Given(result, needed) ? $"option '{option.Name}' needs '{needed.Name}'" : null);
 
     /// <summary>Reads the arguments; on a mistake returns null and one line saying what cannot be used.</summary>
     public HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -119,22 +127,59 @@ public sealed class HostCommandLine
         return options;
     }
 
-    /// <summary>Writes the help: what <c>--help</c> prints.</summary>
-    public void WriteHelp(TextWriter output) =>
-        _root.Parse(["--help"], Parsing).Invoke(new InvocationConfiguration { Output = output });
+    /// <summary>
+    /// Writes the help: what <c>--help</c> prints, each option spelled as in the README. A failed write reaches the
+    /// caller: it is not help shown.
+    /// </summary>
+    public void WriteHelp(TextWriter output)
+    {
+        output.WriteLine(_root.Description);
+        output.WriteLine();
+        output.WriteLine($"Usage: {_root.Name} [options]");
+        output.WriteLine();
+        output.WriteLine("Options:");
+        var rows = _root.Options.Select(o => (Spelling: string.Join(", ", o.Aliases.Order(StringComparer.Ordinal).Append(Synopsis(o))), o.Description ?? "")).ToList();
+        var indent = rows.Max(row => row.Spelling.Length) + 4;
+        foreach (var (spelling, description) in rows)
+            WriteRow(output, spelling, description, indent);
+    }
+
+    /// <summary>One option of the help: its spelling, then its description wrapped under itself.</summary>
+    private static void WriteRow(TextWriter output, string spelling, string description, int indent)
+    {
+        var line = new StringBuilder("  ").Append(spelling).Append(' ', indent - 2 - spelling.Length);
+        foreach (var word in description.Split(' '))
+        {
+            if (line.Length > indent && line.Length + 1 + word.Length > HelpWidth)
+            {
+                output.WriteLine(line);
+                line.Clear().Append(' ', indent);
+            }
+            else if (line.Length > indent)
+            {
+                line.Append(' ');
+            }
+            line.Append(word);
+        }
+        output.WriteLine(line);
+    }
 
     private string? Mistake(ParseResult result)
     {
-        if (result.UnmatchedTokens.Count > 0)
-            return $"unknown option '{result.UnmatchedTokens[0]}'";
         var given = result.RootCommandResult.Children.OfType<OptionResult>().ToList();
         if (given.FirstOrDefault(o => o.IdentifierTokenCount > 1) is { } repeated)
             return $"option '{repeated.Option.Name}' is given more than once";
         if (given.FirstOrDefault(o => o.Tokens.Count == 0 && o.Option.Arity.MinimumNumberOfValues > 0) is { } empty)
             return _missingValue.GetValueOrDefault(empty.Option) ?? $"option '{OptionValues.Spelling(empty)}' needs a value";
+        // A value an option refused comes first: in '--seed --frames 1' the '1' is left over only because '--seed'
+        // took '--frames' for its value.
+        if (result.Errors.FirstOrDefault(e => e.SymbolResult is OptionResult or ArgumentResult { Parent: OptionResult }) is { } refused)
+            return refused.Message;
+        if (result.UnmatchedTokens.Count > 0)
+            return $"unknown option '{result.UnmatchedTokens[0]}'";
         if (result.Errors.Count > 0)
             return result.Errors[0].Message;
-        return _rules.Select(rule => rule(result)).FirstOrDefault(reason => reason is not null);
+        return _refusals.Concat(_requirements).Select(rule => rule(result)).FirstOrDefault(reason => reason is not null);
     }
 
     // A switch has an implicit result of false when it is not given.

@@ -17,12 +17,24 @@ public static class OptionValues
             return 0;
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min)
             return n;
-        return Refuse(result, $"needs a whole number of at least {min}, not '{text}'", 0);
+        var wanted = long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var wide) && wide >= min
+            ? $"a whole number from {min} to {int.MaxValue}"
+            : min == int.MinValue ? "a whole number" : $"a whole number of at least {min}";
+        return Refuse(result, $"needs {wanted}, not '{text}'", 0);
     }
 
     /// <summary>A path made absolute against the current folder, so later changes of folder do not move it.</summary>
     public static string? FullPath(ArgumentResult result, string what) =>
         Single(result) is { } text ? ToFullPath(result, text, what) : null;
+
+    /// <summary>For an option whose value may be left out: the path it names, else null.</summary>
+    public static string? OptionalFullPath(ArgumentResult result, string what)
+    {
+        if (result.Tokens.Count == 0)
+            return null;
+        var text = result.Tokens[0].Value;
+        return IsOption(text) ? Unknown<string?>(result, text, null) : ToFullPath(result, text, what);
+    }
 
     /// <summary>Every value as an absolute path.</summary>
     public static IReadOnlyList<string> FullPaths(ArgumentResult result, string what)
@@ -30,8 +42,9 @@ public static class OptionValues
         var paths = new List<string>();
         foreach (var token in result.Tokens)
         {
+            // After the first value, an unknown option is only that, not a forgotten value.
             if (IsOption(token.Value))
-                return Refuse<IReadOnlyList<string>>(result, "needs a value", []);
+                return paths.Count == 0 ? Refuse<IReadOnlyList<string>>(result, "needs a value", []) : Unknown(result, token.Value, paths);
             paths.Add(ToFullPath(result, token.Value, what));
         }
         return paths;
@@ -87,6 +100,12 @@ public static class OptionValues
     }
 
     private static bool IsOption(string text) => text.StartsWith("--", StringComparison.Ordinal);
+
+    private static T Unknown<T>(ArgumentResult result, string text, T fallback)
+    {
+        result.AddError($"unknown option '{text}'");
+        return fallback;
+    }
 
     private static T Refuse<T>(ArgumentResult result, string problem, T fallback)
     {
