@@ -5,8 +5,10 @@ namespace Arena.Platform;
 /// <summary>
 /// Moves a visible focus over the widgets on screen without a pointer: Tab and Shift+Tab, or a pad's shoulder
 /// buttons, step through them in reading order; the arrows, the d-pad and the stick move to the nearest one in that
-/// direction (unless the game steers by them); Enter, Space or a pad's A activate the focused widget. A pointer
-/// press hides the focus again. Nothing here runs while a text field takes the keys.
+/// direction (unless the game steers by them); Enter, Space or a pad's A activate the focused widget. When the
+/// focused widget goes away (its screen closed), the focus moves on to the first widget shown next, so keys and pads
+/// keep their place from screen to screen. A pointer press hides the focus again. Nothing here runs while a text
+/// field takes the keys.
 /// </summary>
 internal sealed class FocusNavigator(InterfaceSystem system, Engine engine)
 {
@@ -26,18 +28,28 @@ internal sealed class FocusNavigator(InterfaceSystem system, Engine engine)
     private readonly List<PointerTarget> _candidates = [];
     private Vector2 _held;
     private double _nextRepeat;
+    private bool _refocus;
 
     public PointerTarget? Focused { get; private set; }
 
-    public void Clear() => Focused = null;
+    public void Clear()
+    {
+        Focused = null;
+        _refocus = false;
+    }
 
     public void Route(InputState input, bool keysTaken)
     {
         if (Focused is { } held && !IsCandidate(held))
+        {
             Focused = null;
+            _refocus = true;
+        }
         var direction = Direction(input);
         if (keysTaken)
             return;
+        if (_refocus)
+            Refocus();
         if (Focused is { } focused && direction != Vector2.Zero && Guard(focused, static (f, d) => f.OnNavigate(d), direction, "navigate"))
             direction = Vector2.Zero;
         var step = CycleStep(input);
@@ -114,6 +126,16 @@ internal sealed class FocusNavigator(InterfaceSystem system, Engine engine)
         if (lean < StickStep && (lean < StickRest || _held == Vector2.Zero))
             return Vector2.Zero;
         return MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? (stick.X > 0f ? Right : Left) : (stick.Y > 0f ? Up : Down);
+    }
+
+    /// <summary>Puts the focus on the first widget on screen, once there is one.</summary>
+    private void Refocus()
+    {
+        CollectCandidates();
+        if (_candidates.Count == 0)
+            return;
+        Focused = _candidates[0];
+        _refocus = false;
     }
 
     private void Cycle(int step)

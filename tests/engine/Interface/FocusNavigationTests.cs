@@ -162,7 +162,7 @@ public sealed class FocusNavigationTests
     }
 
     [Fact]
-    public void A_pointer_press_hides_the_focus_and_a_widget_that_goes_away_loses_it()
+    public void A_pointer_press_hides_the_focus_and_a_widget_that_goes_away_hands_it_to_the_first_one_left()
     {
         using var menu = new Menu();
         menu.Step("Tab");
@@ -173,15 +173,22 @@ public sealed class FocusNavigationTests
         menu.Step("Tab");
         menu.Buttons["Top"].Object.SetActive(false);
         menu.Rig.Frames();
-        Assert.Null(menu.Focused);
-        menu.Step("Tab");
         Assert.Equal("Middle", menu.Focused);
 
         menu.Buttons["Middle"].interactable = false;
         menu.Rig.Frames();
-        Assert.Null(menu.Focused);
+        Assert.Equal("Right", menu.Focused);
         menu.Step("Enter");
-        Assert.Equal(["Bottom"], menu.Clicks);
+        Assert.Equal(["Bottom", "Right"], menu.Clicks);
+
+        // Nothing left to focus: the focus waits for the next widget to be shown.
+        foreach (var button in menu.Buttons.Values)
+            button.Object.SetActive(false);
+        menu.Rig.Frames();
+        Assert.Null(menu.Focused);
+        menu.Buttons["Bottom"].Object.SetActive(true);
+        menu.Rig.Frames(2);
+        Assert.Equal("Bottom", menu.Focused);
     }
 
     [Fact]

@@ -59,7 +59,8 @@ public class MenuNavigationTests
         player.Confirm();
         Assert.Equal("Settings", graph.ActiveNode?.NodeName);
 
-        player.Down();
+        // The focus moves on to the settings with the screen.
+        game.Frames();
         Assert.Equal("Sound Toggle", ui.FocusedWidget?.Name);
         var sound = (Toggle)ui.FocusedWidget!;
         var wasOn = sound.isOn;
@@ -73,6 +74,8 @@ public class MenuNavigationTests
 
         player.Back();
         Assert.Equal("Drag To Start", graph.ActiveNode?.NodeName);
+        game.Frames();
+        Assert.Equal("Settings Button", ui.FocusedWidget?.Name);
         Assert.Equal([GlobalEventType.LevelStart], game.Raised);
         Assert.Empty(game.Errors);
     }
