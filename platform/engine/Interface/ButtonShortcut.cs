@@ -3,8 +3,8 @@ namespace Arena.Platform;
 /// <summary>
 /// Lets a key click the button on its object while the button is shown, so a screen can be left without a pointer;
 /// a gamepad's A does what Enter and Space do, and its B what Escape does. A press with Alt held is left to the
-/// window (Alt+Enter switches fullscreen), and one the interface takes for itself (typing, or activating the
-/// focused widget) is not a shortcut.
+/// window (Alt+Enter switches fullscreen), and one the interface took for itself (typing into a field, activating
+/// the focused widget) is not a shortcut.
 /// </summary>
 public sealed class ButtonShortcut : Component
 {
@@ -17,13 +17,12 @@ public sealed class ButtonShortcut : Component
     protected internal override void OnFrame()
     {
         var input = Engine.Input;
-        if (_button is not { IsLive: true } button || input.IsAnyKeyDown(Key.LeftAlt, Key.RightAlt))
+        if (_button is not { IsLive: true } button || input.IsAnyKeyDown(Key.LeftAlt, Key.RightAlt) ||
+            InterfaceSystem.Of(Engine).FocusedInput is not null)
             return;
-        var ui = InterfaceSystem.Of(Engine);
         foreach (var key in keys)
         {
-            var pressed = (input.WasKeyPressed(key) && !ui.TakesKey(key)) ||
-                          (PadEquivalent(key) is { } pad && input.WasPadButtonPressed(pad) && !ui.TakesPadButton(pad));
+            var pressed = input.WasKeyPressed(key) || (PadEquivalent(key) is { } pad && input.WasPadButtonPressed(pad));
             if (!pressed)
                 continue;
             button.Click();

@@ -57,14 +57,19 @@ internal sealed class FocusNavigator(InterfaceSystem system, Engine engine)
             Cycle(step);
         else if (direction != Vector2.Zero)
             MoveToward(direction);
-        if (Focused is { } target && IsActivation(input))
+        if (Focused is { } target && TakeActivation(input))
             Guard(target, static (f, _) => { f.OnActivate(); return true; }, Vector2.Zero, "activate");
     }
 
-    /// <summary>Enter or Space (without Alt, which the window keeps for itself) or a pad's A.</summary>
-    public static bool IsActivation(InputState input) =>
-        (!input.IsAnyKeyDown(Key.LeftAlt, Key.RightAlt) && (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space))) ||
-        input.WasPadButtonPressed(GamepadButton.A);
+    /// <summary>
+    /// Takes this frame's Enter or Space (without Alt, which the window keeps for itself) or a pad's A, so no
+    /// shortcut presses its own button with it too.
+    /// </summary>
+    private static bool TakeActivation(InputState input)
+    {
+        var keys = !input.IsAnyKeyDown(Key.LeftAlt, Key.RightAlt) && (input.TakeKeyPress(Key.Enter) | input.TakeKeyPress(Key.Space));
+        return input.TakePadButtonPress(GamepadButton.A) | keys;
+    }
 
     private int CycleStep(InputState input)
     {

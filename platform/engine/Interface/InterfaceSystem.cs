@@ -61,16 +61,6 @@ public sealed class InterfaceSystem
     /// </summary>
     public SceneObject? FocusScope { get; set; }
 
-    /// <summary>
-    /// True when the interface takes this key press for itself: every key while a text field has the focus, and the
-    /// activation keys while a widget has it. Shortcuts and game controls leave such a press alone.
-    /// </summary>
-    public bool TakesKey(Key key) =>
-        FocusedInput is not null || (FocusedWidget is not null && key is Key.Enter or Key.Space);
-
-    /// <summary>True when the interface takes this pad button for itself: A while a widget has the focus.</summary>
-    public bool TakesPadButton(GamepadButton button) => FocusedWidget is not null && button == GamepadButton.A;
-
     /// <summary>Lays out every canvas now: rectangles, opacities, clipping and the draw list.</summary>
     public void Refresh()
     {
