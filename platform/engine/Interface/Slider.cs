@@ -2,8 +2,9 @@ namespace Arena.Platform;
 
 /// <summary>
 /// A horizontal slider: a press or a drag on it sets <see cref="value"/> (0 at its left edge, 1 at its right) from
-/// where the pointer is, and <see cref="fill"/> shows it as its fill share. A change is told to
-/// <see cref="OnValueChanged"/>. A drag on it never scrolls the view it sits in.
+/// where the pointer is, and <see cref="fill"/> shows it as its fill share; while it has the keys' and pads' focus,
+/// left and right step it by <see cref="keyStep"/>. A change is told to <see cref="OnValueChanged"/>. A drag on it
+/// never scrolls the view it sits in.
 /// </summary>
 public sealed class Slider : PointerTarget
 {
@@ -12,6 +13,9 @@ public sealed class Slider : PointerTarget
 
     /// <summary>Filled to <see cref="value"/>.</summary>
     public Image? fill;
+
+    /// <summary>How far one press of left or right moves the value.</summary>
+    public float keyStep = 0.05f;
 
     public EventHook<float> OnValueChanged = new();
 
@@ -30,6 +34,16 @@ public sealed class Slider : PointerTarget
 
     protected internal override void OnEnable() => SyncView();
 
+    /// <summary>Left and right step the value (and are used up even at an end); up and down move the focus on.</summary>
+    protected internal override bool OnNavigate(System.Numerics.Vector2 direction)
+    {
+        if (direction.X == 0f)
+            return false;
+        if (IsInteractable && float.IsFinite(keyStep))
+            Change(value + MathF.Sign(direction.X) * MathF.Abs(keyStep));
+        return true;
+    }
+
     protected internal override void SyncView()
     {
         if (fill is { IsLive: true } shown)
@@ -40,10 +54,15 @@ public sealed class Slider : PointerTarget
     {
         if (!IsInteractable || GetComponent<UiRect>() is not { } rect || rect.PixelRect.Width <= 0f)
             return;
-        var share = Math.Clamp((Engine.Input.PointerPosition.X - rect.PixelRect.X) / rect.PixelRect.Width, 0f, 1f);
-        if (share == value)
+        Change((Engine.Input.PointerPosition.X - rect.PixelRect.X) / rect.PixelRect.Width);
+    }
+
+    private void Change(float share)
+    {
+        var clamped = Math.Clamp(share, 0f, 1f);
+        if (clamped == value)
             return;
-        SetValueWithoutNotify(share);
+        SetValueWithoutNotify(clamped);
         Raise(OnValueChanged, value, "value change");
     }
 }

@@ -144,6 +144,34 @@ public sealed class FocusNavigationTests
     }
 
     [Fact]
+    public void A_focused_slider_steps_with_left_and_right_while_up_and_down_move_the_focus_on()
+    {
+        using var menu = new Menu();
+        var slider = menu.Rig.Panel("Volume", new Vector2(0f, 300f), new Vector2(300f, 40f)).Object.AddComponent<Slider>();
+        slider.value = 0.5f;
+        var told = new List<float>();
+        slider.OnValueChanged.AddListener(told.Add);
+        menu.Rig.Frames();
+        menu.Step("Tab");
+        Assert.Equal("Volume", menu.Focused);
+
+        menu.Step("Right");
+        menu.Step("PadDPadRight");
+        menu.Step("Left");
+        Assert.Equal("Volume", menu.Focused);
+        Assert.Equal([0.55f, 0.6f, 0.55f], told, new FloatTolerance());
+
+        menu.Step("Down");
+        Assert.Equal("Top", menu.Focused);
+    }
+
+    private sealed class FloatTolerance : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
+        public int GetHashCode(float value) => 0;
+    }
+
+    [Fact]
     public void While_the_game_takes_the_directions_only_tab_and_the_shoulder_buttons_move_the_focus()
     {
         using var menu = new Menu();
