@@ -33,18 +33,21 @@ public sealed class ParticleEmitter : Component
 
     private float _owed;
 
-    /// <summary>A burst of <see cref="count"/> particles at the emitter.</summary>
-    public void Emit() => Emit(Transform.Position + offset, 1f);
+    /// <summary>A burst of <see cref="count"/> particles at the emitter (for hooks).</summary>
+    public void Burst() => Emit(Transform.Position + offset, 1f, 1f);
 
     /// <summary>
     /// A burst at <paramref name="at"/>, <paramref name="strength"/> times as big: that many times the particles,
     /// with speeds and sizes grown by its square root (a blast of four sticks throws four times the debris, twice as far).
     /// </summary>
-    public void Emit(Vector3 at, float strength)
+    public void Emit(Vector3 at, float strength) => Emit(at, strength, MathF.Sqrt(MathF.Max(strength, 0f)));
+
+    /// <summary>A burst at <paramref name="at"/> of <paramref name="countScale"/> times the particles, their speeds, spread and sizes times <paramref name="sizeScale"/>.</summary>
+    public void Emit(Vector3 at, float countScale, float sizeScale)
     {
-        if (strength <= 0f)
+        if (countScale <= 0f || !float.IsFinite(countScale) || !float.IsFinite(sizeScale))
             return;
-        Engine.Particles.Emit(Describe(at, (int)MathF.Round(count * strength), MathF.Sqrt(strength)));
+        Engine.Particles.Emit(Describe(at, (int)MathF.Round(count * countScale), sizeScale));
     }
 
     protected internal override void OnEnable() => _owed = 0f;
