@@ -128,6 +128,8 @@ public static class ArenaBenchmark
     {
         using var run = new BenchEngine(seed: 3);
         var engine = run.Engine;
+        // The effects as the start-up brings them: bursts and streams are part of a steady frame.
+        engine.Content.LoadTemplate("Templates/Effects/Effects").Instantiate().MakePersistent();
         engine.Scenes.LoadImmediately("Game");
         Pilot.Attach(engine);
         // Start-up (the forwarding through the initialisation scene) and the first push are not a steady match.
@@ -169,28 +171,5 @@ public static class ArenaBenchmark
                 bot.Instantiate(new Vector3(-28f + 8f * (i % 8), 0.95f, -22f + 7f * (i / 8)), parent: arena.Transform);
             arena.AddComponent<EnemyManager>();
         }
-    }
-
-    /// <summary>An engine on the manual clock in a temporary data folder, with the global events system up.</summary>
-    private sealed class BenchEngine : IDisposable
-    {
-        private readonly ScratchEngine _scratch;
-
-        public BenchEngine(int seed)
-        {
-            _scratch = new ScratchEngine(seed);
-            Engine = _scratch.Engine;
-            var events = Engine.CreateObject("Global Events").AddComponent<GlobalEventsSystem>();
-            var ready = events.InitializeAsync();
-            while (!ready.IsCompleted)
-                Engine.RunFrame(FrameSeconds);
-            // A created start point means the start-up path has run: the game scene then plays instead of
-            // forwarding itself to the initialisation scene.
-            Engine.DestroyImmediate(Engine.CreateObject("Start Point").AddComponent<GameStartPoint>().Object);
-        }
-
-        public Engine Engine { get; }
-
-        public void Dispose() => _scratch.Dispose();
     }
 }

@@ -49,6 +49,22 @@ public static class DesktopBenchmark
         {
             Raylib.CloseWindow();
         }
+        RunInWindow(output, BlastStormBenchmark.Run);
+    }
+
+    /// <summary>Runs a case in a fresh 1280x720 window with no frame-rate cap.</summary>
+    private static void RunInWindow(TextWriter output, Action<TextWriter> run)
+    {
+        Raylib.InitWindow(1280, 720, "Arena benchmark");
+        try
+        {
+            Raylib.SetTargetFPS(0);
+            run(output);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
     }
 
     private static void Measure(TextWriter output, Engine engine, WorldDrawer drawer, InterfaceDrawer interfaceDrawer, List<Transform> units, BenchmarkInterface hud)

@@ -9,21 +9,10 @@ public sealed class BlastEffects : Component
     public Explosion? explosion;
     public Dynamite? dynamite;
 
-    /// <summary>Sized for a blast that reaches one unit.</summary>
-    public ParticleEmitter? flash;
-
-    /// <summary>Sized for a blast that reaches one unit.</summary>
-    public ParticleEmitter? shockRing;
-
-    /// <summary>Sized for one stick.</summary>
-    public ParticleEmitter? debris;
-
-    /// <summary>Sized for one stick.</summary>
-    public ParticleEmitter? smoke;
-
     /// <summary>How hard one stick shakes the camera (0 to 1).</summary>
     public float shake = 0.35f;
 
+    private EffectsLookup _effects;
     private CameraFollow? _camera;
 
     /// <summary>Bound to the stick's explosion hook.</summary>
@@ -32,10 +21,13 @@ public sealed class BlastEffects : Component
         var sticks = Math.Max(1, dynamite?.count ?? 1);
         var reach = (explosion?.radius ?? 1f) + sticks;
         var at = Transform.Position;
-        flash?.Emit(at, 1f, reach);
-        shockRing?.Emit(at, 1f, reach);
-        debris?.Emit(at, sticks);
-        smoke?.Emit(at, sticks);
+        if (_effects.Get(Engine) is { } effects)
+        {
+            effects.flash?.Emit(at, 1f, reach);
+            effects.shockRing?.Emit(at, 1f, reach);
+            effects.debris?.Emit(at, sticks);
+            effects.smoke?.Emit(at, sticks);
+        }
         if (_camera is not { IsLive: true })
             _camera = Engine.FindFirst<CameraFollow>();
         _camera?.Shake(shake * MathF.Sqrt(sticks));

@@ -13,9 +13,6 @@ public sealed class FallMarker : Component
     /// <summary>A stream over the unit, switched on while it falls.</summary>
     public ParticleEmitter? warning;
 
-    /// <summary>Thrown out once where the unit dies.</summary>
-    public ParticleEmitter? splash;
-
     /// <summary>Below this height (the platform's top is at 0) a unit moving down this fast is falling off.</summary>
     public float fallHeight = -1.5f;
 
@@ -26,6 +23,7 @@ public sealed class FallMarker : Component
 
     private bool _shown;
     private bool _splashed;
+    private EffectsLookup _effects;
 
     protected override void OnFrame()
     {
@@ -34,7 +32,7 @@ public sealed class FallMarker : Component
         if (!_splashed && unit.HasDied)
         {
             _splashed = true;
-            splash?.Burst();
+            _effects.Get(Engine)?.splash?.Emit(Transform.Position, 1f);
         }
         if (_shown)
             return;
@@ -44,7 +42,8 @@ public sealed class FallMarker : Component
         _shown = true;
         if (body is not null)
             body.Color = this.falling;
-        warning?.Object.SetActive(true);
+        if (warning is not null)
+            warning.streaming = true;
         OnFalling.Invoke();
     }
 }

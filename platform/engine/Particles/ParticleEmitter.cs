@@ -4,7 +4,7 @@ namespace Arena.Platform;
 
 /// <summary>
 /// Throws particles into the engine's <see cref="ParticleWorld"/>: a burst when asked (<see cref="Emit()"/>), and
-/// a steady stream while enabled when <see cref="rate"/> is above zero. Everything it throws is described by its
+/// a steady stream when <see cref="rate"/> is above zero. Everything it throws is described by its
 /// fields, so content tunes the look.
 /// </summary>
 public sealed class ParticleEmitter : Component
@@ -25,16 +25,16 @@ public sealed class ParticleEmitter : Component
     public float drag;
     public ParticleLook look = ParticleLook.Puff;
 
-    /// <summary>Particles a second thrown while the emitter is enabled; 0 throws only bursts.</summary>
+    /// <summary>Particles a second thrown while <see cref="streaming"/>; 0 throws only bursts.</summary>
     public float rate;
 
-    /// <summary>From the object's position, where bursts and the stream start.</summary>
+    /// <summary>The stream runs. Switching it costs nothing, unlike switching the object, so a stream that comes and goes is steered here.</summary>
+    public bool streaming = true;
+
+    /// <summary>From the object's position, where the stream starts.</summary>
     public Vector3 offset;
 
     private float _owed;
-
-    /// <summary>A burst of <see cref="count"/> particles at the emitter (for hooks).</summary>
-    public void Burst() => Emit(Transform.Position + offset, 1f, 1f);
 
     /// <summary>
     /// A burst at <paramref name="at"/>, <paramref name="strength"/> times as big: that many times the particles,
@@ -50,13 +50,23 @@ public sealed class ParticleEmitter : Component
         Engine.Particles.Emit(Describe(at, (int)MathF.Round(count * countScale), sizeScale));
     }
 
-    protected internal override void OnEnable() => _owed = 0f;
-
-    protected internal override void OnFrame()
+    protected internal override void OnEnable()
     {
-        if (rate <= 0f)
+        _owed = 0f;
+        Engine.Particles.AddStream(this);
+    }
+
+    protected internal override void OnDisable() => Engine.Particles.RemoveStream(this);
+
+    /// <summary>Throws what the stream owes for <paramref name="seconds"/> more; the world calls it before it ages its particles.</summary>
+    internal void Flow(float seconds)
+    {
+        if (rate <= 0f || !streaming)
+        {
+            _owed = 0f;
             return;
-        _owed += rate * Engine.Time.DeltaTime;
+        }
+        _owed += rate * seconds;
         var due = (int)_owed;
         if (due == 0)
             return;

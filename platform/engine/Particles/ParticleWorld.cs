@@ -12,6 +12,8 @@ public sealed class ParticleWorld
     public const int DefaultCapacity = 4096;
 
     private readonly Particle[] _particles;
+    // Made roomy up front: charges planted in a match switch their sparks on, and the list must not grow then.
+    private readonly List<ParticleEmitter> _streams = new(512);
     private readonly SeededRandom _random;
     private bool _enabled = true;
     private int _nextEvicted;
@@ -44,6 +46,10 @@ public sealed class ParticleWorld
 
     public void Clear() => Count = 0;
 
+    internal void AddStream(ParticleEmitter emitter) => _streams.Add(emitter);
+
+    internal void RemoveStream(ParticleEmitter emitter) => _streams.Remove(emitter);
+
     public void Emit(in ParticleBurst burst)
     {
         if (!_enabled)
@@ -53,11 +59,14 @@ public sealed class ParticleWorld
             Add(Make(burst));
     }
 
-    /// <summary>Ages and moves every particle by <paramref name="seconds"/>; the ones whose life is over go.</summary>
+    /// <summary>Runs the enabled emitters' streams, then ages and moves every particle by <paramref name="seconds"/>; the ones whose life is over go.</summary>
     public void Step(float seconds)
     {
         if (seconds <= 0f)
             return;
+        // Indexed: a stream only emits, so the list cannot change under the walk.
+        for (var i = 0; i < _streams.Count; i++)
+            _streams[i].Flow(seconds);
         var kept = 0;
         for (var i = 0; i < Count; i++)
         {

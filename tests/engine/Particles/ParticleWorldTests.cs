@@ -69,7 +69,7 @@ public sealed class ParticleWorldTests
         using var t = new TestEngine(seed: 7);
         var emitter = t.Engine.CreateObject("Sparks").AddComponent<ParticleEmitter>();
         emitter.rate = 120f;
-        emitter.Burst();
+        emitter.Emit(System.Numerics.Vector3.Zero, 2f);
         t.Frames(30);
         var next = t.Engine.Random.NextUInt();
 

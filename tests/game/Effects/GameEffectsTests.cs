@@ -49,12 +49,12 @@ public sealed class GameEffectsTests
         using var game = Started();
         var bot = game.Engine.FindAll<Unit>().First(unit => unit.GetComponent<PlayerMove>() is null);
         var warning = bot.GetComponent<FallMarker>()!.warning!;
-        Assert.False(warning.Object.ActiveSelf);
+        Assert.False(warning.streaming);
 
         bot.Dead();
         game.Frames(1);
 
-        Assert.True(warning.Object.ActiveSelf);
+        Assert.True(warning.streaming);
         Assert.Contains(Thrown(game), p => p.Look == ParticleLook.Puff && p.Velocity.Y > 0f);
         game.Frames(10);
         var above = bot.Transform.Position + new Vector3(0f, 1.7f, 0f);
@@ -83,21 +83,21 @@ public sealed class GameEffectsTests
     {
         using var game = Started();
         var bot = game.Engine.FindAll<Unit>().First(unit => unit.GetComponent<PlayerMove>() is null);
-        var squash = bot.GetComponent<SquashStretch>()!;
+        var look = bot.GetComponent<UnitLook>()!;
         var collider = bot.GetComponent<CapsuleCollider>()!;
-        var rest = squash.body!.LocalScale;
+        var rest = look.body!.LocalScale;
 
         bot.rig!.Velocity = new Vector3(0f, -12f, 0f);
         game.Frames(1);
         bot.rig.Velocity = Vector3.Zero;
         game.Frames(2);
 
-        Assert.True(squash.body.LocalScale.Y < rest.Y * 0.9f, $"body scale {squash.body.LocalScale}");
-        Assert.True(squash.body.LocalScale.X > rest.X);
+        Assert.True(look.body.LocalScale.Y < rest.Y * 0.9f, $"body scale {look.body.LocalScale}");
+        Assert.True(look.body.LocalScale.X > rest.X);
         Assert.Equal(Vector3.One, bot.Transform.LocalScale);
         Assert.Equal(1.8f, collider.Height);
         game.Seconds(1.5f);
-        Assert.Equal(rest.Y, squash.body.LocalScale.Y, 2);
+        Assert.Equal(rest.Y, look.body.LocalScale.Y, 2);
     }
 
     [Fact]
@@ -105,13 +105,13 @@ public sealed class GameEffectsTests
     {
         using var game = Started();
         var bot = game.Engine.FindAll<Unit>().First(unit => unit.GetComponent<PlayerMove>() is null);
-        var trail = bot.GetComponent<ThrownTrail>()!;
+        var look = bot.GetComponent<UnitLook>()!;
 
         bot.rig!.Velocity = new Vector3(25f, 8f, 0f);
         game.Frames(1);
-        Assert.True(trail.trail!.Object.ActiveSelf);
+        Assert.True(look.trail!.streaming);
         game.Seconds(2f);
-        Assert.False(trail.trail.Object.ActiveSelf);
+        Assert.False(look.trail.streaming);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public sealed class GameEffectsTests
     {
         using var game = Started();
         var bot = game.Engine.FindAll<Unit>().First(unit => unit.GetComponent<PlayerMove>() is null);
-        var eyes = bot.GetComponent<Eyes>()!;
+        var eyes = bot.GetComponent<UnitLook>()!;
         var rest = eyes.pupils[0].LocalPosition;
         var eyeHeight = eyes.eyes[0].LocalScale.Y;
 
@@ -134,7 +134,26 @@ public sealed class GameEffectsTests
         }
 
         Assert.True(blinked, "the eyes never blinked");
-        Assert.True(lookedAside > eyes.reach * 0.5f, $"the pupils moved {lookedAside} to the side the unit heads to");
+        Assert.True(lookedAside > eyes.gazeReach * 0.5f, $"the pupils moved {lookedAside} to the side the unit heads to");
+    }
+
+    [Fact]
+    public void Picking_up_dynamite_sparkles_and_without_the_shared_effects_nothing_is_thrown_and_nothing_fails()
+    {
+        using var game = Started();
+        var collector = game.Engine.FindAll<DynamiteCollector>()[0];
+        collector.OnTakeDynimate.Invoke();
+        Assert.Contains(Thrown(game), p => p.Look == ParticleLook.Glow && Vector3.Distance(p.Position, collector.Transform.Position) < 1f);
+
+        using var bare = new GameHarness();
+        bare.LoadScene("Game");
+        bare.Frames(2);
+        FirstStick(bare).OnExplosion.Invoke();
+        bare.Engine.FindAll<SpawnPulse>()[0].Pulse();
+        bare.Engine.FindAll<DynamiteCollector>()[0].OnTakeDynimate.Invoke();
+        bare.Frames(2);
+        Assert.DoesNotContain(bare.Engine.Particles.Live.ToArray(), p => p.Look is ParticleLook.Chunk or ParticleLook.Ring);
+        Assert.Empty(bare.Errors);
     }
 
     [Fact]
@@ -152,9 +171,11 @@ public sealed class GameEffectsTests
         Assert.DoesNotContain(Thrown(game), p => p.Look == ParticleLook.Chunk);
     }
 
+    /// <summary>The game scene with the run's shared effects on a persistent object, as the project systems hold them.</summary>
     private static GameHarness Started()
     {
         var game = new GameHarness();
+        game.Engine.Content.LoadTemplate("Templates/Effects/Effects").Instantiate(System.Numerics.Vector3.Zero).MakePersistent();
         game.LoadScene("Game");
         game.Frames(2);
         game.Engine.Particles.Clear();

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Arena.Game;
+using Arena.Platform;
+using Arena.Platform.Desktop;
+using Raylib = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Arena.Bench;
+
+/// <summary>
+/// The real level-1 scene in the window, first as it plays and then with 64 more bots on it while blasts go off
+/// all over it (two a frame, each with its flash, ring, debris and smoke, the particle pool kept full): the
+/// engine's frame and our drawing per frame, and the bytes both allocate, calm and storm side by side.
+/// </summary>
+internal static class BlastStormBenchmark
+{
+    private const int StormBots = 64;
+    private const int BlastsPerFrame = 2;
+    private const int WarmupFrames = 120;
+    private const int MeasuredFrames = 300;
+    private const float FrameSeconds = 1f / 60f;
+
+    public static void Run(TextWriter output)
+    {
+        using var run = new BenchEngine(seed: 1);
+        var engine = run.Engine;
+        engine.Scenes.LoadImmediately("Game");
+        Pilot.Attach(engine);
+        engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        using var drawer = new WorldDrawer();
+        using var interfaceDrawer = new InterfaceDrawer(engine);
+
+        Report(output, "level-1 scene", Measure(engine, drawer, interfaceDrawer, storm: null), drawer, engine);
+        var storm = new Storm(engine);
+        Report(output, $"level-1 scene, {StormBots}-bot blast storm", Measure(engine, drawer, interfaceDrawer, storm), drawer, engine);
+    }
+
+    private static (double[] Frame, double[] Drawing, long Bytes) Measure(Engine engine, WorldDrawer drawer, InterfaceDrawer interfaceDrawer, Storm? storm)
+    {
+        var frameTimes = new double[MeasuredFrames];
+        var drawTimes = new double[MeasuredFrames];
+        long bytes = 0;
+        for (var frame = -WarmupFrames; frame < MeasuredFrames; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            storm?.Blast();
+            engine.RunFrame(FrameSeconds);
+            var frameElapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+            Raylib.BeginDrawing();
+            start = Stopwatch.GetTimestamp();
+            drawer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            interfaceDrawer.Draw();
+            Rlgl.DrawRenderBatchActive();
+            var drawElapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.EndDrawing();
+            if (frame < 0)
+                continue;
+            frameTimes[frame] = frameElapsed;
+            drawTimes[frame] = drawElapsed;
+            bytes += after - before;
+        }
+        return (frameTimes, drawTimes, bytes);
+    }
+
+    private static void Report(TextWriter output, string what, (double[] Frame, double[] Drawing, long Bytes) result, WorldDrawer drawer, Engine engine)
+    {
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {what}: engine frame {Describe(result.Frame)}; drawing {Describe(result.Drawing)}; " +
+            $"{result.Bytes / (double)MeasuredFrames:0.#} bytes allocated per frame; {drawer.DrawnShapes} shapes, {engine.Particles.Count} particles"));
+    }
+
+    private static string Describe(double[] times)
+    {
+        Array.Sort(times);
+        return string.Create(CultureInfo.InvariantCulture, $"mean {times.Average():0.000} ms, p95 {times[MeasuredFrames * 95 / 100]:0.000} ms");
+    }
+
+    /// <summary>The extra bots, standing about the platform, and the blasts set off among them in turn.</summary>
+    private sealed class Storm
+    {
+        private readonly List<BlastEffects> _blasts = [];
+        private int _next;
+
+        public Storm(Engine engine)
+        {
+            var bot = engine.Content.LoadTemplate("Templates/Units/Bot");
+            using (engine.BeginBuild())
+            {
+                for (var i = 0; i < StormBots; i++)
+                {
+                    var unit = bot.Instantiate(new Vector3(-7f + 2f * (i % 8), 0.95f, -7f + 2f * (i / 8)));
+                    // Standing still: the storm is the blasts, not a match.
+                    unit.GetComponent<BotAI>()!.Enabled = false;
+                    unit.GetComponentsInChildren(_blasts, includeInactive: true);
+                }
+            }
+        }
+
+        public void Blast()
+        {
+            for (var i = 0; i < BlastsPerFrame && _blasts.Count > 0; i++)
+            {
+                var effects = _blasts[_next];
+                _next = (_next + 1) % _blasts.Count;
+                if (effects.dynamite is { } stick)
+                    stick.count = 1 + _next % 3;
+                effects.Play();
+            }
+        }
+    }
+}
