@@ -10,9 +10,11 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Arena.Bench;
 
 /// <summary>
-/// The real level-1 scene in the window, first as it plays and then with 64 more bots on it while blasts go off
-/// all over it (two a frame, each with its flash, ring, debris and smoke, the particle pool kept full): the
-/// engine's frame and our drawing per frame, and the bytes both allocate, calm and storm side by side.
+/// The real level-1 scene in the window, first as the pilot plays it and then with 64 more bots standing on it
+/// while blasts go off all over it (two a frame, each with its flash, ring, debris and smoke, the particle pool
+/// kept full): the engine's frame and our drawing per frame, and the bytes each allocates, calm and storm side by
+/// side. The storm's engine frame also carries the match going on among the crowd (charges planted on the
+/// standing bots, units thrown off and removed).
 /// </summary>
 internal static class BlastStormBenchmark
 {
@@ -26,9 +28,13 @@ internal static class BlastStormBenchmark
     {
         using var run = new BenchEngine(seed: 1);
         var engine = run.Engine;
+        engine.Content.LoadTemplate("Templates/Effects/Effects").Instantiate().MakePersistent();
         engine.Scenes.LoadImmediately("Game");
         Pilot.Attach(engine);
         engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The start screen and the first push are not a steady match.
+        for (var i = 0; i < 60 * 60 && engine.FindFirst<PlayerMove>() is not { HasControlStarted: true }; i++)
+            engine.RunFrame(FrameSeconds);
         using var drawer = new WorldDrawer();
         using var interfaceDrawer = new InterfaceDrawer(engine);
 
@@ -37,11 +43,12 @@ internal static class BlastStormBenchmark
         Report(output, $"level-1 scene, {StormBots}-bot blast storm", Measure(engine, drawer, interfaceDrawer, storm), drawer, engine);
     }
 
-    private static (double[] Frame, double[] Drawing, long Bytes) Measure(Engine engine, WorldDrawer drawer, InterfaceDrawer interfaceDrawer, Storm? storm)
+    private static (double[] Frame, double[] Drawing, long FrameBytes, long DrawingBytes) Measure(Engine engine, WorldDrawer drawer, InterfaceDrawer interfaceDrawer, Storm? storm)
     {
         var frameTimes = new double[MeasuredFrames];
         var drawTimes = new double[MeasuredFrames];
-        long bytes = 0;
+        long frameBytes = 0;
+        long drawingBytes = 0;
         for (var frame = -WarmupFrames; frame < MeasuredFrames; frame++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -49,6 +56,7 @@ internal static class BlastStormBenchmark
             storm?.Blast();
             engine.RunFrame(FrameSeconds);
             var frameElapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var between = GC.GetAllocatedBytesForCurrentThread();
 
             Raylib.BeginDrawing();
             start = Stopwatch.GetTimestamp();
@@ -62,16 +70,17 @@ internal static class BlastStormBenchmark
                 continue;
             frameTimes[frame] = frameElapsed;
             drawTimes[frame] = drawElapsed;
-            bytes += after - before;
+            frameBytes += between - before;
+            drawingBytes += after - between;
         }
-        return (frameTimes, drawTimes, bytes);
+        return (frameTimes, drawTimes, frameBytes, drawingBytes);
     }
 
-    private static void Report(TextWriter output, string what, (double[] Frame, double[] Drawing, long Bytes) result, WorldDrawer drawer, Engine engine)
+    private static void Report(TextWriter output, string what, (double[] Frame, double[] Drawing, long FrameBytes, long DrawingBytes) result, WorldDrawer drawer, Engine engine)
     {
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {what}: engine frame {Describe(result.Frame)}; drawing {Describe(result.Drawing)}; " +
-            $"{result.Bytes / (double)MeasuredFrames:0.#} bytes allocated per frame; {drawer.DrawnShapes} shapes, {engine.Particles.Count} particles"));
+            $"  {what}: engine frame {Describe(result.Frame)}, {result.FrameBytes / (double)MeasuredFrames:0.#} bytes allocated per frame; " +
+            $"drawing {Describe(result.Drawing)}, {result.DrawingBytes / (double)MeasuredFrames:0.#} bytes per frame; {drawer.DrawnShapes} shapes, {engine.Particles.Count} particles"));
     }
 
     private static string Describe(double[] times)

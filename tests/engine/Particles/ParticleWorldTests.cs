@@ -108,4 +108,27 @@ public sealed class ParticleWorldTests
         emitter.Emit(Vector3.Zero, -1f);
         Assert.Equal(40, t.Engine.Particles.Count);
     }
+
+    [Fact]
+    public void Bursts_streams_and_ageing_allocate_nothing_once_running()
+    {
+        using var t = new TestEngine();
+        var emitter = t.Engine.CreateObject("Sparks").AddComponent<ParticleEmitter>();
+        emitter.rate = 240f;
+        // Enough to fill the world, so replacing old particles is measured too.
+        emitter.count = 100;
+        t.Frames(5);
+        emitter.Emit(Vector3.Zero, 3f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            emitter.Emit(Vector3.One, 2f);
+            t.Engine.Particles.Step(1f / 60f);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(t.Engine.Particles.Capacity, t.Engine.Particles.Count);
+    }
 }
