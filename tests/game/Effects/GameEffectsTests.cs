@@ -22,8 +22,8 @@ public sealed class GameEffectsTests
         var thrown = Thrown(game);
         Assert.Equal(1, thrown.Count(p => p.Look == ParticleLook.Glow));
         Assert.Equal(1, thrown.Count(p => p.Look == ParticleLook.Ring));
-        Assert.Equal(9 * sticks, thrown.Count(p => p.Look == ParticleLook.Chunk));
-        Assert.Equal(6 * sticks, thrown.Count(p => p.Look == ParticleLook.Puff));
+        Assert.Equal(10 * sticks, thrown.Count(p => p.Look == ParticleLook.Chunk));
+        Assert.Equal(8 * sticks, thrown.Count(p => p.Look == ParticleLook.Puff));
         Assert.All(thrown, p => Assert.True(Vector3.Distance(p.Position, stick.Transform.Position) < 1f));
         // The ring grows to the blast's reach: the stick's radius plus one unit a stick.
         var ring = thrown.Single(p => p.Look == ParticleLook.Ring);
