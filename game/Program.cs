@@ -1,5 +1,4 @@
 using Arena.Platform;
-using Vastile.Systems.GlobalEvents;
 
 namespace Arena.Game;
 
@@ -12,20 +11,22 @@ public static class Program
 
     private static int Run(string[] args, CrashGuard guard)
     {
-        var options = HostOptions.Parse(args, out var error);
+        var commandLine = GameCommandLine.Create();
+        var options = commandLine.Parse(args, out var error);
         if (options is null)
-        {
-            Console.Error.WriteLine($"arena: {error}");
-            Console.Error.WriteLine(HostOptions.Usage);
-            return ExitCodes.Usage;
-        }
+            return UsageError(error!);
         if (options.Help)
         {
-            Console.WriteLine(HostOptions.Usage);
+            commandLine.WriteHelp(Console.Out);
             return ExitCodes.Clean;
         }
-        // The framework's graph trigger must be known before any scene or check reads a graph.
-        GlobalEventTrigger.Register();
+        if (options.Version)
+        {
+            // The build appends the commit to the version after a '+'; a build outside git has none to give.
+            var version = RunFingerprint.ProgramVersion.Split('+', 2);
+            Console.WriteLine($"Arena {version[0]} (commit {(version.Length == 2 ? version[1] : "unknown")})");
+            return ExitCodes.Clean;
+        }
         if (options.CheckContent)
             return ContentCheck.Run(EngineSettings.DefaultContentFolder, Console.Out);
         if (options.Merge is { } files)
@@ -39,12 +40,9 @@ public static class Program
             return ReplayRunner.Run(replay, EngineSettings.DefaultContentFolder, Console.Out, Console.Error,
                 options.Headless ? null : (engine, clock, size) => Arena.Platform.Desktop.DesktopHost.Run(engine, options with { Size = size }, clock));
         if (options.WatchContentDir is { } watched && !Directory.Exists(watched))
-        {
-            Console.Error.WriteLine($"arena: option '--watch-content' names no folder: {watched}");
-            return ExitCodes.Usage;
-        }
+            return UsageError($"option '--watch-content' names no folder: {watched}");
 
-        var dataFolder = DataFolder.Resolve(EngineSettings.DefaultAppName, options.DataDir);
+        var dataFolder = UserDataFolder.Resolve(EngineSettings.DefaultAppName, options.DataDir);
         guard.DataFolder = dataFolder;
         if (options.ExportStats is { } statisticsFile)
             return StatisticsExport.Run(dataFolder, statisticsFile, Console.Out);
@@ -73,6 +71,14 @@ public static class Program
             // Reported while the log file is still open, so the crash is in it too.
             return guard.Report(e);
         }
+    }
+
+    /// <summary>Says what cannot be used and where the options are explained, without the whole list.</summary>
+    private static int UsageError(string error)
+    {
+        Console.Error.WriteLine($"arena: {error}");
+        Console.Error.WriteLine("arena: run with --help to see the options");
+        return ExitCodes.Usage;
     }
 
     private static int RunEngine(Engine engine, HostOptions options)

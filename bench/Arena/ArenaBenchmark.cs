@@ -31,7 +31,6 @@ public static class ArenaBenchmark
     public static void Run(TextWriter output)
     {
         _ = typeof(LevelLoader).Assembly;
-        GlobalEventTrigger.Register();
         WarmUp(output);
         WholeMatches(output);
         Stress(output);

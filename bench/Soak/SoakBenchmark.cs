@@ -19,7 +19,6 @@ public static class SoakBenchmark
     {
         var matches = int.TryParse(Environment.GetEnvironmentVariable("ARENA_SOAK_MATCHES"), out var n) && n > FirstSample ? n : 1000;
         _ = typeof(LevelLoader).Assembly;
-        GlobalEventTrigger.Register();
         using var scratch = new ScratchEngine(seed: 1);
         var engine = scratch.Engine;
         if (!engine.Scenes.LoadImmediately(Arena.Game.Program.FirstSceneName))

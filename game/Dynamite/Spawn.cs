@@ -1,16 +1,19 @@
 using Arena.Platform;
 
 /// <summary>
-/// A spawn point: shows one piece of dynamite while it is active, gives it to the first collector that runs
-/// through, and asks its manager to refill it after a random delay.
+/// A spawn point: shows its item while it is active, gives its <see cref="pickup"/> to the first unit that runs
+/// through and can take it (dynamite for the shipped points), and asks its manager to refill it after a random delay.
 /// </summary>
-public sealed class Spawn : Entity
+public sealed class Spawn : Entity, IContentValidator
 {
     /// <summary>Raised when the point is refilled.</summary>
     public EventHook OnSpawnActivate = new();
 
-    /// <summary>The dynamite lying at the point.</summary>
+    /// <summary>The item lying at the point, shown while it is filled.</summary>
     public SceneObject? itemDynamite;
+
+    /// <summary>What the point gives: a <see cref="Pickup"/> component, usually on the point itself.</summary>
+    public Pickup? pickup;
 
     [NonSerialized]
     public Collider? coll;
@@ -56,12 +59,18 @@ public sealed class Spawn : Entity
         spawnerManager?.ActivateAfterDeactivate(this);
     }
 
+    public void Validate(List<string> problems)
+    {
+        if (pickup is null)
+            problems.Add("Spawn has no pickup, so a unit running through it would take nothing.");
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!isActive || other.Object.GetComponent<DynamiteCollector>() is not { } collector)
+        if (!isActive || pickup is null || !pickup.CanTake(other.Object))
             return;
         Interact();
-        collector.OnSpawnObjectInteract();
+        pickup.GiveTo(other.Object);
     }
 
     public void Interact()

@@ -129,14 +129,6 @@ public sealed class GlobalEventsSystem : VastileSystem<GlobalEventsSystem>
         }
     }
 
-    /// <summary>Registers the system and lets navigation graphs follow connections on global events.</summary>
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        if (Instance == this)
-            GlobalEventTrigger.Register();
-    }
-
     protected override void OnDestroy()
     {
         ClearAllEvents();

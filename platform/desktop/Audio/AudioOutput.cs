@@ -101,25 +101,26 @@ internal sealed class AudioOutput : IDisposable
 
     private void SyncMain(AudioSource source, SourceVoices voices)
     {
-        if (source.PlayingClip is not { } clip)
+        var playback = source.Playback;
+        if (playback.Clip is not { } clip)
         {
             voices.StopMain(_device);
             return;
         }
         // A voice in memory cannot jump, and no voice changes its loop flag: those start again where the model is.
-        var seeked = voices.MainSeek != source.SeekCount;
-        if (voices.MainId != source.VoiceId || voices.MainLoop != source.loop || (seeked && !voices.MainStreamed))
+        var seeked = voices.MainSeek != playback.SeekCount;
+        if (voices.MainId != playback.VoiceId || voices.MainLoop != source.loop || (seeked && !voices.MainStreamed))
         {
             voices.StopMain(_device);
-            voices.MainId = source.VoiceId;
-            voices.MainSeek = source.SeekCount;
+            voices.MainId = playback.VoiceId;
+            voices.MainSeek = playback.SeekCount;
             voices.MainLoop = source.loop;
             voices.MainStreamed = clip.Length > StreamAbove || source.loop;
             voices.Main = Start(clip, voices.MainStreamed, source.Time, source.loop);
         }
         else if (seeked)
         {
-            voices.MainSeek = source.SeekCount;
+            voices.MainSeek = playback.SeekCount;
             if (voices.Main >= 0)
                 _device.Seek(voices.Main, source.Time);
         }

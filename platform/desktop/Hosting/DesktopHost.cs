@@ -73,6 +73,7 @@ public sealed class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             Raylib.SetTargetFPS(TargetFramesPerSecond);
             // A --size window is this run's window, so it is the size that fullscreen returns to and that is kept.

@@ -38,6 +38,8 @@ public sealed class AudioSource : Component, IContentValidator
     private OneShot[] _oneShots = new OneShot[4];
     private int _oneShotCount;
     private AudioClip? _playing;
+    private long _voiceId;
+    private int _seekCount;
     private float _position;
     private bool _paused;
     private bool _registered;
@@ -71,7 +73,7 @@ public sealed class AudioSource : Component, IContentValidator
             if (_playing is null || float.IsNaN(value))
                 return;
             _position = Math.Clamp(value, 0f, _playing.Length);
-            SeekCount++;
+            _seekCount++;
         }
     }
 
@@ -109,7 +111,7 @@ public sealed class AudioSource : Component, IContentValidator
         _playing = clip;
         _position = 0f;
         _paused = false;
-        VoiceId = Engine.Audio.NextVoiceId();
+        _voiceId = Engine.Audio.NextVoiceId();
     }
 
     /// <summary>Plays a clip once beside whatever plays, at <paramref name="volumeScale"/> times the source's volume.</summary>
@@ -157,14 +159,8 @@ public sealed class AudioSource : Component, IContentValidator
 
     internal bool HasVoices => _playing is not null || _oneShotCount > 0;
 
-    /// <summary>The clip that plays or is paused, which is not <see cref="clip"/> once that was changed.</summary>
-    internal AudioClip? PlayingClip => _playing;
-
-    /// <summary>Changes whenever the own clip is started, so an output can tell a restart from going on.</summary>
-    internal long VoiceId { get; private set; }
-
-    /// <summary>Counts every setting of <see cref="Time"/>, so an output knows when to move its playback.</summary>
-    internal int SeekCount { get; private set; }
+    /// <summary>The own clip's playback, for the host that plays the model.</summary>
+    public SourcePlayback Playback => new(_playing, _voiceId, _seekCount);
 
     /// <summary>The one-shots playing now, oldest first.</summary>
     public ReadOnlySpan<OneShot> OneShots => _oneShots.AsSpan(0, _oneShotCount);

@@ -19,7 +19,7 @@ public sealed class Engine : IDisposable
     {
         Settings = settings;
         Log = new PlatformLog { WritesToConsole = settings.LogToConsole, WritesInfoToConsole = settings.LogInfoToConsole };
-        if (global::Arena.Platform.DataFolder.EnsureExists(settings.DataFolder, Log) && settings.LogToFile)
+        if (UserDataFolder.EnsureExists(settings.DataFolder, Log) && settings.LogToFile)
             Log.OpenFile(settings.DataFolder);
         Time = new GameTime();
         Random = new SeededRandom(settings.Seed);
@@ -222,7 +222,9 @@ public sealed class Engine : IDisposable
         RunFrames((int)MathF.Ceiling(seconds / frameSeconds - 1e-4f), frameSeconds);
 
     /// <summary>
-    /// Raised at the start of each frame, after the clocks; the host samples input here. A handler that throws is
+    /// Raised at the start of each frame, after the clocks and before input is taken: the engine then asks
+    /// <see cref="InputState.Source"/> (the window's devices, a replay, a test's fake) for this frame's changes and
+    /// applies them, so a handler that queues input here has it seen this frame. A handler that throws is
     /// logged and the frame goes on. A handler added while it is raised is first called next frame; one removed
     /// meanwhile is not called again, this frame either.
     /// </summary>

@@ -16,14 +16,6 @@ public static class UiTweens
     public static FloatTween FadeTo(this TweenRunner tweens, CanvasGroup group, float alpha, float duration) =>
         Linked(tweens.To(() => group.alpha, a => group.alpha = a, alpha, duration), group.Object);
 
-    /// <summary>Moves a local position to <paramref name="end"/>.</summary>
-    public static Vector3Tween MoveLocalTo(this TweenRunner tweens, Transform transform, Vector3 end, float duration)
-    {
-        var tween = new Vector3Tween(() => transform.LocalPosition, p => transform.LocalPosition = p, end, duration);
-        tween.SetLink(transform.Object);
-        return tweens.Play(tween);
-    }
-
     /// <summary>Moves only the local vertical position to <paramref name="y"/>.</summary>
     public static FloatTween MoveLocalYTo(this TweenRunner tweens, Transform transform, float y, float duration) =>
         Linked(tweens.To(

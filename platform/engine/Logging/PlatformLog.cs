@@ -51,8 +51,6 @@ public sealed class PlatformLog : IDisposable
     /// </summary>
     public bool WritesInfoToConsole { get; set; } = true;
 
-    public int RingCapacity => _ring.Capacity;
-
     public int ErrorCount
     {
         get { lock (_gate) return _errorCount; }

@@ -54,15 +54,77 @@ public abstract class Component
 
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
+    // Every step below is guarded: an exception is logged with the component and the step's name, and the frame
+    // goes on with the next component. A step may change the world it runs in (create, destroy, (de)activate or
+    // re-parent objects, add components, start routines, load scenes); what that adds joins the walks next frame.
+
+    /// <summary>
+    /// Runs once, the first time the object is active in the hierarchy: at once for a component added to an active
+    /// object, else when the object is activated. Inside a scene or template build it runs after every object of
+    /// the build exists and every serialised field is set, ordered by execution order and then by hierarchy order,
+    /// so it may look up and hold on to other objects of the same build (their own creation step may not have run
+    /// yet). Set up own state and subscribe here; <see cref="OnEnable"/> follows right away when enabled.
+    /// </summary>
     protected internal virtual void OnCreate() { }
+
+    /// <summary>
+    /// Runs each time the component starts taking part: after <see cref="OnCreate"/>, and again whenever it is
+    /// enabled or its object activated after <see cref="OnDisable"/>. Never while the component or its object is
+    /// being destroyed. Pair what it starts with <see cref="OnDisable"/>.
+    /// </summary>
     protected internal virtual void OnEnable() { }
+
+    /// <summary>
+    /// Runs once, at the start of the first frame (or physics step) after the component was first enabled, before
+    /// its first <see cref="OnFrame"/> or <see cref="OnPhysicsStep"/>. Every creation step of its build has run by
+    /// then, so this is the place to read other components' state that their creation step sets up. A component
+    /// created by another first-frame step starts in the same pass.
+    /// </summary>
     protected internal virtual void OnFirstFrame() { }
+
+    /// <summary>
+    /// Runs every frame while the component is enabled and its object active, after the frame's physics steps and
+    /// before routines resume and tweens advance; <see cref="GameTime.DeltaTime"/> is this frame's game time. Only
+    /// classes that override it are walked, in execution order.
+    /// </summary>
     protected internal virtual void OnFrame() { }
+
+    /// <summary>
+    /// Runs before each fixed physics step (none, one or several per frame; none while game time stands still),
+    /// with <see cref="GameTime.DeltaTime"/> the fixed step. Apply forces and velocities here; the bodies move in
+    /// the world's step that follows, and trigger reports come after it.
+    /// </summary>
     protected internal virtual void OnPhysicsStep() { }
+
+    /// <summary>
+    /// A trigger collider of this object and <paramref name="other"/> began to overlap in the physics step that just
+    /// ran. Both objects' enabled components hear it. <paramref name="other"/> may be destroyed by an earlier
+    /// listener: check <see cref="Component.IsLive"/> on what you take from it.
+    /// </summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>The overlap of <see cref="OnTriggerEnter"/> still holds after this physics step: once per step.</summary>
     protected internal virtual void OnTriggerStay(Collider other) { }
+
+    /// <summary>
+    /// The overlap ended in this physics step, or one side's collider went away (destroyed, deactivated or
+    /// disabled; heard after the next physics step). The other side may already be dead.
+    /// </summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>
+    /// Runs when the component stops taking part: it is disabled, its object leaves the active hierarchy, or it is
+    /// being destroyed (then just before <see cref="OnDestroy"/>), and at shutdown. Undo what <see cref="OnEnable"/>
+    /// did. Routines keep running when only the component is disabled; they stop when the object goes inactive.
+    /// </summary>
     protected internal virtual void OnDisable() { }
+
+    /// <summary>
+    /// Runs once, when the component or its object is destroyed (at the end of the frame for a deferred destroy,
+    /// at once for an immediate one, and for every live object at shutdown), only if <see cref="OnCreate"/> ran.
+    /// Its routines are already stopped; a hierarchy's disable steps have all run before any destruction step.
+    /// Unsubscribe and release here; starting routines or enabling anything is refused now.
+    /// </summary>
     protected internal virtual void OnDestroy() { }
 
     public override string ToString() => _object is null ? GetType().Name : $"{_object.Name} ({GetType().Name})";

@@ -94,12 +94,6 @@ public sealed class Transform
         }
     }
 
-    public Vector3 EulerAngles
-    {
-        get => EulerMath.FromQuaternion(Rotation);
-        set => Rotation = EulerMath.ToQuaternion(value);
-    }
-
     /// <summary>World scale, ignoring any skew that rotated parents with uneven scale would add.</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
@@ -108,8 +102,6 @@ public sealed class Transform
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
@@ -118,8 +110,6 @@ public sealed class Transform
     }
 
     public Transform GetChild(int index) => _children[index];
-
-    public int SiblingIndex => _parent?._children.IndexOf(this) ?? Object.Scene?.IndexOfRoot(Object) ?? 0;
 
     public bool IsChildOf(Transform other)
     {

@@ -26,7 +26,6 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
-    internal int IndexOfRoot(SceneObject obj) => _roots.IndexOf(obj);
 
     public override string ToString() => Name;
 }

@@ -32,8 +32,6 @@ public sealed class SceneManager
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
     internal List<Scene> LoadedList => _loaded;
 
-    public IEnumerable<string> RegisteredNames => _sources.Keys;
-
     public bool IsRegistered(string name) => _sources.ContainsKey(name);
 
     public void Register(string name, SceneSource source)

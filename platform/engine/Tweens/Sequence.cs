@@ -27,15 +27,6 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    public Sequence AppendInterval(float seconds)
-    {
-        _lastStart = Duration;
-        Duration += Math.Max(0f, seconds);
-        return this;
-    }
-
-    public Sequence AppendCallback(Action callback) => Append(new CallbackTween(callback));
-
     protected override void Begin() { }
 
     /// <summary>Killing the sequence kills the members that are still playing, so whatever waits for them goes on.</summary>
@@ -59,12 +50,6 @@ public sealed class Sequence : Tween
             throw new InvalidOperationException("A tween can belong to one sequence only.");
         tween.Parent = this;
         _members.Add((start, tween));
-        Duration = Math.Max(Duration, start + tween.Delay + tween.Duration);
-    }
-
-    private sealed class CallbackTween(Action callback) : Tween(0f)
-    {
-        protected override void Begin() => callback();
-        protected override void Apply(float easedProgress, float localTime) { }
+        Duration = Math.Max(Duration, start + tween.Duration);
     }
 }

@@ -18,7 +18,6 @@ public abstract class Tween
     }
 
     public float Duration { get; protected set; }
-    public float Delay { get; private set; }
     public Ease Ease { get; private set; } = Easing.Default;
     public bool UsesRealTime { get; private set; }
     public bool IsComplete { get; private set; }
@@ -29,7 +28,6 @@ public abstract class Tween
     internal Sequence? Parent { get; set; }
 
     public Tween SetEase(Ease ease) { Ease = ease; return this; }
-    public Tween SetDelay(float seconds) { Delay = Math.Max(0f, seconds); return this; }
 
     /// <summary>Advances with real (unscaled) time instead of game time.</summary>
     public Tween SetRealTime(bool realTime = true) { UsesRealTime = realTime; return this; }
@@ -49,7 +47,7 @@ public abstract class Tween
             return;
         if (complete)
         {
-            GoTo(Delay + Duration);
+            GoTo(Duration);
             return;
         }
         IsKilled = true;
@@ -70,13 +68,14 @@ public abstract class Tween
         GoTo(_elapsed + dt);
     }
 
-    /// <summary>Moves to <paramref name="time"/> seconds after the tween (with its delay) began.</summary>
+    /// <summary>Moves to <paramref name="time"/> seconds after the tween began.</summary>
     internal void GoTo(float time)
     {
         if (!IsPlaying)
             return;
         _elapsed = time;
-        var local = time - Delay;
+        // A sequence member before its start is handed a negative time: it waits.
+        var local = time;
         if (local < 0f)
             return;
         if (!_started)

@@ -12,8 +12,6 @@ public sealed class TweenRunner
         _log = log;
     }
 
-    public int ActiveCount => _active.Count;
-
     public FloatTween To(Func<float> getter, Action<float> setter, float end, float duration) => Play(new FloatTween(getter, setter, end, duration));
 
     public IntTween To(Func<int> getter, Action<int> setter, int end, float duration) => Play(new IntTween(getter, setter, end, duration));
@@ -25,14 +23,6 @@ public sealed class TweenRunner
     {
         _active.Add(tween);
         return tween;
-    }
-
-    public void KillAll()
-    {
-        using (var tweens = ListSnapshot<Tween>.Of(_active))
-            for (var i = 0; i < tweens.Count; i++)
-                tweens[i].Kill();
-        _active.Clear();
     }
 
     /// <summary>Advances the tweens playing when the advance begins; tweens started by their callbacks start next frame.</summary>

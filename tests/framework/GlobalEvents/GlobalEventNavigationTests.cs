@@ -48,6 +48,13 @@ public sealed class GlobalEventNavigationTests : IDisposable
     }
 
     [Fact]
+    public void Graphs_find_the_global_event_handler_without_anyone_registering_it()
+    {
+        Assert.True(NavigationTriggers.TryGet(ConnectionTrigger.GlobalEvent, out var found));
+        Assert.IsType<GlobalEventTrigger>(found);
+    }
+
+    [Fact]
     public void The_active_screen_follows_its_first_output_for_the_event_that_arrives()
     {
         Graph(node => Screens(node, "Menu", "Win", "AlsoWin", "Lose"),

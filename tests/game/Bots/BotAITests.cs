@@ -130,6 +130,19 @@ public class BotAITests
         Assert.Equal([BotState.MoveToDynamiteState, BotState.FindDynamiteState, BotState.MoveToDynamiteState, BotState.FindDynamiteState], seen);
     }
 
+    [Fact]
+    public void The_move_target_hook_steers_the_bot_to_the_entity_it_is_given()
+    {
+        using var game = new GameHarness();
+        var (_, mover) = Bot(game);
+        var point = Point(game, "Point", new Vector3(3f, 0f, 0f));
+        game.Frames(1);
+
+        mover.SetTarget(point);
+
+        Assert.Same(point.Transform, mover.Target);
+    }
+
     private static (BotAI Ai, BotMove Mover) Bot(GameHarness game)
     {
         var mover = ArenaBuilder.Unit<BotMove>(game.Engine, "Bot", Vector3.Zero);
@@ -144,6 +157,7 @@ public class BotAITests
         var holder = game.Engine.CreateObject(name);
         holder.Transform.Position = position;
         var spawn = holder.AddComponent<Spawn>();
+        spawn.pickup = holder.AddComponent<DynamitePickup>();
         spawn.isActive = true;
         return spawn;
     }

@@ -60,6 +60,82 @@ public class SpawnTests
         Assert.True(delays.Distinct().Count() > 30);
     }
 
+    [Fact]
+    public void APointGivesItsPickupKindOnlyToWhatCanTakeItAndEmptiesBeforeGiving()
+    {
+        using var game = new GameHarness();
+        Manager(game, new FloatRange(3f, 3f), out var spawn);
+        var kind = spawn.Object.AddComponent<CountingPickup>();
+        spawn.pickup = kind;
+        game.Frames(1);
+
+        var passer = Collector(game, "Passer", spawn.Transform.Position);
+        game.Frames(2);
+        Assert.True(spawn.isActive);
+        Assert.Equal(0, kind.Given);
+
+        kind.Accepts = true;
+        game.Engine.DestroyImmediate(passer);
+        Collector(game, "Taker", spawn.Transform.Position);
+        game.Frames(2);
+        Assert.Equal(1, kind.Given);
+        Assert.False(kind.PointWasFilledWhenGiven);
+        Assert.False(spawn.isActive);
+    }
+
+    [Fact]
+    public void TheRefillHookFillsAnEmptiedPointAtOnce()
+    {
+        using var game = new GameHarness();
+        var manager = Manager(game, new FloatRange(7f, 7f), out var spawn);
+        game.Frames(1);
+        spawn.Interact();
+        Assert.False(spawn.isActive);
+
+        manager.ActivateSpawn(spawn);
+
+        Assert.True(spawn.isActive);
+        Assert.True(spawn.itemDynamite!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePointTemplateWithoutAPickupIsRefusedByTheCheck()
+    {
+        var spawn = new Spawn();
+        var problems = new List<string>();
+
+        spawn.Validate(problems);
+
+        Assert.Equal(["Spawn has no pickup, so a unit running through it would take nothing."], problems);
+    }
+
+    /// <summary>A floating body on the collectors' layer, the only one that meets spawn points.</summary>
+    private static SceneObject Collector(GameHarness game, string name, Vector3 position)
+    {
+        var body = game.Engine.CreateObject(name);
+        body.Layer = 10;
+        body.Transform.Position = position;
+        body.AddComponent<RigidBody>().UseGravity = false;
+        body.AddComponent<SphereCollider>();
+        return body;
+    }
+
+    /// <summary>A pickup kind of a test's own: it counts what it gives and records whether the point had emptied first.</summary>
+    private sealed class CountingPickup : Pickup
+    {
+        public bool Accepts;
+        public int Given;
+        public bool PointWasFilledWhenGiven;
+
+        public override bool CanTake(SceneObject taker) => Accepts;
+
+        public override void GiveTo(SceneObject taker)
+        {
+            Given++;
+            PointWasFilledWhenGiven = GetComponent<Spawn>()!.isActive;
+        }
+    }
+
     private static SpawnerManager Manager(GameHarness game, FloatRange timer, out Spawn spawn)
     {
         var engine = game.Engine;

@@ -16,6 +16,7 @@ public sealed class ProgramExitTests : IDisposable
     [InlineData("--data-dir|", 2, "arena: option '--data-dir' needs a folder path, not ''")]
     [InlineData("--screenshot|", 2, "arena: option '--screenshot' needs a file path, not ''")]
     [InlineData("--headless|--frames|30|--data-dir|{data}", 0, "")]
+    [InlineData("--help|--seed|3", 0, "")]
     // Results go to standard output; why the run failed goes to standard error, though informational lines are off.
     [InlineData("--headless|--autoplay|--matches|1|--data-dir|{blocked}", 1, "[Error] Cannot create the data folder")]
     public void The_exit_code_and_standard_error_say_how_the_run_went(string args, int expectedCode, string expectedError)
@@ -31,6 +32,26 @@ public sealed class ProgramExitTests : IDisposable
             Assert.Contains(expectedError, error);
         if (args.Contains("--matches", StringComparison.Ordinal))
             Assert.Contains("\nmatch 1 level 1 ", "\n" + output);
+    }
+
+    [Fact]
+    public void A_usage_error_says_what_is_wrong_and_points_to_the_help_without_printing_it()
+    {
+        var (code, output, error) = Run(["--headless", "--screenshot", "shot.png"]);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Equal("arena: options '--screenshot' and '--headless' do not go together: a run without a window has no window to save\n"
+            + "arena: run with --help to see the options\n", error);
+    }
+
+    [Fact]
+    public void The_version_names_the_commit_the_program_was_built_from()
+    {
+        var (code, output, _) = Run(["--version"]);
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Arena \d+\.\d+\.\d+ \(commit [0-9a-f]{40}\)\n$", output);
     }
 
     [Fact]

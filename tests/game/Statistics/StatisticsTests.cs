@@ -162,10 +162,10 @@ public class StatisticsTests
     [Fact]
     public void The_host_takes_the_export_option_with_a_file()
     {
-        var options = HostOptions.Parse(["--export-stats", "stats.json"], out _);
+        var options = GameCommandLine.Create().Parse(["--export-stats", "stats.json"], out _);
         Assert.Equal(Path.GetFullPath("stats.json"), options!.ExportStats);
 
-        Assert.Null(HostOptions.Parse(["--export-stats"], out var error));
+        Assert.Null(GameCommandLine.Create().Parse(["--export-stats"], out var error));
         Assert.Contains("--export-stats", error);
     }
 

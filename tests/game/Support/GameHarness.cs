@@ -86,13 +86,9 @@ public sealed class GameHarness : IDisposable
 
     /// <summary>
     /// What the program does before it reads any content: the game's classes are loaded (content finds classes in the
-    /// assemblies loaded when it first looks) and the framework's graph trigger is registered.
+    /// assemblies loaded when it first looks).
     /// </summary>
-    public static void PrepareProcess()
-    {
-        _ = typeof(LevelLoader).Assembly;
-        GlobalEventTrigger.Register();
-    }
+    public static void PrepareProcess() => _ = typeof(LevelLoader).Assembly;
 
     public void Dispose()
     {

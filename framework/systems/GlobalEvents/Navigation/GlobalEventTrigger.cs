@@ -8,18 +8,15 @@ namespace Vastile.Systems.GlobalEvents;
 /// all-events handler watches the bus for it and, when an event arrives, follows the node's first such output
 /// that names that event. The handler leaves the bus when the node is left, so an inactive node never acts.
 /// </summary>
+[NavigationTrigger(ConnectionTrigger.GlobalEvent)]
 public sealed class GlobalEventTrigger : INavigationTrigger
 {
-    private static readonly GlobalEventTrigger Shared = new();
     private static readonly Dictionary<string, GlobalEventType> EventsByName =
         Enum.GetValues<GlobalEventType>().ToDictionary(static e => e.ToString(), StringComparer.Ordinal);
 
     private GlobalEventTrigger()
     {
     }
-
-    /// <summary>Makes every navigation graph of the process follow global-event connections; calling it again changes nothing.</summary>
-    public static void Register() => NavigationTriggers.Register(ConnectionTrigger.GlobalEvent, Shared);
 
     /// <summary>The event a connection names by its member name; false for anything else.</summary>
     public static bool TryGetEvent(NavigationConnection connection, out GlobalEventType type) =>

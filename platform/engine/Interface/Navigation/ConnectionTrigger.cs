@@ -2,8 +2,8 @@ namespace Arena.Platform;
 
 /// <summary>
 /// What makes a navigation graph follow a connection out of its active node. The values are fixed: content
-/// stores them. <see cref="GlobalEvent"/> has no handler in the platform; the framework registers one with
-/// <see cref="NavigationTriggers.Register"/>, as can anyone adding a new kind.
+/// stores them. <see cref="GlobalEvent"/> has no handler in the platform: the framework's class marked
+/// <see cref="NavigationTriggerAttribute"/> handles it, as a class of anyone adding a new kind can.
 /// </summary>
 public enum ConnectionTrigger
 {

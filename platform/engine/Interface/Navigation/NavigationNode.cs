@@ -21,8 +21,6 @@ public abstract class NavigationNode : Component, IContentValidator
     /// <summary>The connections leaving this node, in authored order: its output points.</summary>
     public IReadOnlyList<NavigationConnection> Outputs => _outputs;
 
-    public bool IsActiveNode => Graph is { } graph && graph.ActiveNode == this;
-
     /// <summary>Where the button triggers look for the buttons named by this node's connections; none by default.</summary>
     public virtual SceneObject? ScreenRoot => null;
 

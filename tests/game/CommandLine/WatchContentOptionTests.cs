@@ -1,4 +1,4 @@
-namespace Arena.Platform.Tests.Hosting;
+namespace Arena.Game.Tests.CommandLine;
 
 public sealed class WatchContentOptionTests
 {
@@ -8,19 +8,21 @@ public sealed class WatchContentOptionTests
     [InlineData(new[] { "--watch-content", "/tmp/content" }, "/tmp/content")]
     public void Watch_content_takes_an_optional_folder(string[] args, string? folder)
     {
-        var options = HostOptions.Parse(args, out var error);
+        var options = GameCommandLine.Create().Parse(args, out var error);
 
         Assert.Null(error);
         Assert.True(options!.WatchContent);
+        Assert.True(options.DevelopmentMode);
         Assert.Equal(folder is null ? null : Path.GetFullPath(folder), options.WatchContentDir);
     }
 
     [Fact]
     public void Without_the_option_nothing_is_watched()
     {
-        var options = HostOptions.Parse(["--headless"], out _);
+        var options = GameCommandLine.Create().Parse(["--headless"], out _);
 
         Assert.False(options!.WatchContent);
+        Assert.False(options.DevelopmentMode);
         Assert.Null(options.WatchContentDir);
     }
 }

@@ -1,7 +1,7 @@
 namespace Arena.Platform;
 
 /// <summary>Finds and creates the per-user folder where the game keeps its store, log and saves.</summary>
-public static class DataFolder
+public static class UserDataFolder
 {
     /// <summary>
     /// The override when one is given, else "$XDG_DATA_HOME/&lt;app&gt;" when that variable holds an

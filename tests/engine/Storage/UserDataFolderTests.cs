@@ -1,6 +1,6 @@
 namespace Arena.Platform.Tests.Storage;
 
-public sealed class DataFolderTests
+public sealed class UserDataFolderTests
 {
     [Theory]
     [InlineData("/games/override", "/xdg", "/games/override")]
@@ -11,13 +11,13 @@ public sealed class DataFolderTests
     [InlineData("  ", "/xdg", "/xdg/Arena")]
     public void Resolve_prefers_override_then_xdg_data_home_then_home(string? overrideDir, string? xdgDataHome, string expected)
     {
-        Assert.Equal(expected, DataFolder.Resolve("Arena", overrideDir, xdgDataHome, "/home/ann"));
+        Assert.Equal(expected, UserDataFolder.Resolve("Arena", overrideDir, xdgDataHome, "/home/ann"));
     }
 
     [Fact]
     public void Resolve_makes_a_relative_override_absolute()
     {
-        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "data"), DataFolder.Resolve("Arena", "data", null, "/home/ann"));
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "data"), UserDataFolder.Resolve("Arena", "data", null, "/home/ann"));
     }
 
     [Theory]
@@ -26,7 +26,7 @@ public sealed class DataFolderTests
     [InlineData("a/b")]
     public void Resolve_refuses_an_app_name_that_is_not_one_folder(string appName)
     {
-        Assert.Throws<ArgumentException>(() => DataFolder.Resolve(appName, null, "/xdg", "/home/ann"));
+        Assert.Throws<ArgumentException>(() => UserDataFolder.Resolve(appName, null, "/xdg", "/home/ann"));
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public sealed class DataFolderTests
         using var log = new PlatformLog { WritesToConsole = false };
         var folder = Path.Combine(temp.Path, "a", "b");
 
-        Assert.True(DataFolder.EnsureExists(folder, log));
+        Assert.True(UserDataFolder.EnsureExists(folder, log));
 
         Assert.True(Directory.Exists(folder));
         Assert.Equal(0, log.ErrorCount);
@@ -50,7 +50,7 @@ public sealed class DataFolderTests
         using var capture = new LogCapture(log);
         var folder = temp.BlockedFolder();
 
-        Assert.False(DataFolder.EnsureExists(folder, log));
+        Assert.False(UserDataFolder.EnsureExists(folder, log));
 
         Assert.Contains(folder, Assert.Single(capture.Errors).Text);
     }
