@@ -7,8 +7,8 @@ namespace Arena.Platform.Desktop;
 /// </summary>
 internal sealed class PeakLimiter
 {
-    /// <summary>-1 dBFS.</summary>
-    public const float DefaultCeiling = 0.891f;
+    /// <summary>-1.5 dBFS: the half decibel under -1 leaves room for the device's resampling, which can overshoot a little.</summary>
+    public const float DefaultCeiling = 0.841f;
 
     private readonly float _ceiling;
     private readonly float _recovery;
