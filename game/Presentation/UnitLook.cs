@@ -88,8 +88,13 @@ public sealed class UnitLook : Component
         _lastVelocity = velocity;
         if (change > squashThreshold)
             _squash = MathF.Max(_squash, MathF.Min(mostSquash, change * squashPerSpeed));
+        if (_squash == 0f && _squashSpeed == 0f)
+            return;
         _squashSpeed += (-stiffness * _squash - damping * _squashSpeed) * dt;
         _squash += _squashSpeed * dt;
+        // At rest the body is left alone: writing a transform every frame for nothing costs its whole subtree.
+        if (MathF.Abs(_squash) < 1e-4f && MathF.Abs(_squashSpeed) < 1e-3f)
+            _squash = _squashSpeed = 0f;
         if (body is null)
             return;
         // Volume kept roughly: flatter is wider.
@@ -102,7 +107,10 @@ public sealed class UnitLook : Component
         // The heading in the unit's own frame: sideways and up or down; running straight on keeps the pupils centred.
         var local = Vector3.Transform(velocity, Quaternion.Inverse(Transform.Rotation));
         var target = new Vector3(Math.Clamp(local.X * 0.15f, -1f, 1f), Math.Clamp(local.Y * 0.08f, -1f, 1f), 0f);
-        _gaze = Vector3.Lerp(_gaze, target, 1f - MathF.Exp(-10f * dt));
+        var gaze = Vector3.Lerp(_gaze, target, 1f - MathF.Exp(-10f * dt));
+        if (Vector3.DistanceSquared(gaze, _gaze) < 1e-8f)
+            return;
+        _gaze = gaze;
         for (var i = 0; i < pupils.Count && i < _pupilRest.Length; i++)
             pupils[i].LocalPosition = _pupilRest[i] + _gaze * gazeReach;
     }
