@@ -29,6 +29,8 @@ public sealed class GameEffectsTests
         var ring = thrown.Single(p => p.Look == ParticleLook.Ring);
         Assert.Equal(2.4f * (1.5f + sticks), ring.EndSize, 3);
         Assert.True(camera.Trauma > 0f);
+        game.Seconds(1f);
+        Assert.Equal(0f, camera.Trauma);
     }
 
     [Fact]
