@@ -22,6 +22,7 @@ public sealed class PresentationSwitchTests
         using var game = new StartedGame(data.Path, seed: 3);
         game.System.SoundOn = sound;
         game.Engine.Particles.Enabled = effects;
+        CameraShakeSetting.Set(game.Engine, effects);
         var output = new StringWriter { NewLine = "\n" };
 
         var code = MatchRunner.Run(game.Engine, 4, output);
