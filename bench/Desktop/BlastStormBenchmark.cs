@@ -10,11 +10,11 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Arena.Bench;
 
 /// <summary>
-/// The real level-1 scene in the window, first as the pilot plays it and then with 64 more bots standing on it
-/// while blasts go off all over it (two a frame, each with its flash, ring, debris and smoke, the particle pool
-/// kept full): the engine's frame and our drawing per frame, and the bytes each allocates, calm and storm side by
-/// side. The storm's engine frame also carries the match going on among the crowd (charges planted on the
-/// standing bots, units thrown off and removed).
+/// The game's first level in the window with 64 more bots standing on it while blasts go off all over it (two a
+/// frame, each with its flash, ring, debris and smoke, the particle pool kept full), to set beside the plain first
+/// level measured just before it: the engine's frame and our drawing per frame, and the bytes each allocates. The
+/// engine's frame also carries the match going on among the crowd (charges planted on the standing bots, units
+/// thrown off and removed).
 /// </summary>
 internal static class BlastStormBenchmark
 {
@@ -26,7 +26,7 @@ internal static class BlastStormBenchmark
 
     public static void Run(TextWriter output)
     {
-        using var run = new BenchEngine(seed: 1);
+        using var run = new ArenaBenchmark.BenchEngine(seed: 1);
         var engine = run.Engine;
         engine.Content.LoadTemplate("Templates/Effects/Effects").Instantiate().MakePersistent();
         engine.Scenes.LoadImmediately("Game");
@@ -38,12 +38,11 @@ internal static class BlastStormBenchmark
         using var drawer = new WorldDrawer();
         using var interfaceDrawer = new InterfaceDrawer(engine);
 
-        Report(output, "level-1 scene", Measure(engine, drawer, interfaceDrawer, storm: null), drawer, engine);
         var storm = new Storm(engine);
-        Report(output, $"level-1 scene, {StormBots}-bot blast storm", Measure(engine, drawer, interfaceDrawer, storm), drawer, engine);
+        Report(output, $"level 1, {StormBots}-bot blast storm", Measure(engine, drawer, interfaceDrawer, storm), drawer, engine);
     }
 
-    private static (double[] Frame, double[] Drawing, long FrameBytes, long DrawingBytes) Measure(Engine engine, WorldDrawer drawer, InterfaceDrawer interfaceDrawer, Storm? storm)
+    private static (double[] Frame, double[] Drawing, long FrameBytes, long DrawingBytes) Measure(Engine engine, WorldDrawer drawer, InterfaceDrawer interfaceDrawer, Storm storm)
     {
         var frameTimes = new double[MeasuredFrames];
         var drawTimes = new double[MeasuredFrames];
@@ -53,7 +52,7 @@ internal static class BlastStormBenchmark
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            storm?.Blast();
+            storm.Blast();
             engine.RunFrame(FrameSeconds);
             var frameElapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var between = GC.GetAllocatedBytesForCurrentThread();

@@ -9,7 +9,8 @@ namespace Arena.Platform.Desktop;
 /// sources (silent, after one warning, when there is none). F3 shows the collider outlines.
 /// F11 or Alt+Enter switch fullscreen (borderless, on the window's monitor) and back to the old window size; the
 /// windowed size and the fullscreen flag are remembered in the key-value store. While the window has no focus the
-/// game is paused: no engine frames run (game and real time stand still) and a banner says so; runs with
+/// game is paused: no engine frames run (game and real time stand still), a banner says so and the window is redrawn
+/// once a second, from a picture taken as it paused (see <see cref="PausedRedraw"/>); runs with
 /// <c>--frames</c> never pause, so scripted runs take the same frames wherever the focus is. Closing the window
 /// ends the run cleanly with the store flushed; Escape does nothing here. An unhandled exception closes the window
 /// and passes on to the program's crash guard.
@@ -19,8 +20,9 @@ public sealed class DesktopHost
     public const string Title = "Arena";
     public const int TargetFramesPerSecond = 60;
 
-    /// <summary>Window flags every window of ours is opened with; the host adds vsync on top.</summary>
-    internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+    /// <summary>Window flags every window of ours is opened with, with or without 4x anti-aliasing; the host adds vsync on top.</summary>
+    internal static ConfigFlags WindowFlags(bool antiAliasing) =>
+        antiAliasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow;
 
     private const string PausedText = "Paused - click the window to go on";
 
@@ -30,6 +32,7 @@ public sealed class DesktopHost
     private readonly bool _pausesWhenUnfocused;
 
     private readonly IFrameClock? _clock;
+    private readonly PausedRedraw _pausedRedraw = new();
 
     private DesktopHost(Engine engine, HostOptions options, IFrameClock? clock)
     {
@@ -63,7 +66,7 @@ public sealed class DesktopHost
     {
         var (width, height) = _options.Size ?? (_settings.Width, _settings.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowFlags | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(WindowFlags(antiAliasing: true) | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -102,6 +105,14 @@ public sealed class DesktopHost
     private int RunFrames(WorldDrawer drawer, InterfaceDrawer interfaceDrawer, AudioOutput audio)
     {
         long frames = 0;
+        var wasPaused = false;
+        using var pausedPicture = new PausedPicture();
+        Action drawPaused = () =>
+        {
+            drawer.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            interfaceDrawer.Draw();
+            DrawPausedBanner();
+        };
         while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
         {
             HandleWindowKeys(drawer);
@@ -110,9 +121,15 @@ public sealed class DesktopHost
             DisplayFollower.Follow(_engine.Display, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             var paused = _pausesWhenUnfocused && !Raylib.IsWindowFocused();
+            if (!_pausedRedraw.Draws(paused, Raylib.GetTime()))
+            {
+                PausedRedraw.Wait();
+                continue;
+            }
             if (!paused)
             {
-                var seconds = Raylib.GetFrameTime();
+                // The first frame after a pause is one frame long: the paused passes' time is not game or real time.
+                var seconds = wasPaused ? 1f / TargetFramesPerSecond : Raylib.GetFrameTime();
                 if (_clock is not null && !_clock.TryNextFrame(out seconds))
                     return 0;
                 _engine.RunFrame(seconds);
@@ -123,12 +140,17 @@ public sealed class DesktopHost
             {
                 audio.Suspend();
             }
+            wasPaused = paused;
 
             Raylib.BeginDrawing();
-            drawer.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            interfaceDrawer.Draw();
             if (paused)
-                DrawPausedBanner();
+                pausedPicture.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawPaused);
+            else
+            {
+                pausedPicture.Drop();
+                drawer.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                interfaceDrawer.Draw();
+            }
             var last = _options.Frames is { } limit && frames >= limit;
             var screenshotFailed = last && _options.Screenshot is { } path && !SaveScreenshot(path);
             Raylib.EndDrawing();

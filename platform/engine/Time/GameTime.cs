@@ -42,7 +42,18 @@ public sealed class GameTime
         set => _timeScale = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "Time scale cannot be negative.");
     }
 
+    /// <summary>
+    /// While true no game time passes: no physics steps, and game-time routines, waits and tweens hold. Real time,
+    /// real-time routines and interface tweens go on.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>While paused, lets the next frame run one physics step of game time, then hold again.</summary>
+    public void StepOneFrame() => _stepRequested = true;
+
     internal float PhysicsAccumulator { get; set; }
+
+    private bool _stepRequested;
 
     internal void BeginFrame(float realDelta)
     {
@@ -57,6 +68,10 @@ public sealed class GameTime
         _frameDelta = UnscaledDeltaTime * _timeScale;
         if (MaxPhysicsStepsPerFrame > 0)
             _frameDelta = MathF.Min(_frameDelta, MathF.Max(0f, MaxPhysicsStepsPerFrame * FixedDeltaTime - PhysicsAccumulator));
+        if (Paused)
+            // A step asked for while paused is exactly one physics step long, whatever the time scale.
+            _frameDelta = _stepRequested ? MathF.Max(0f, FixedDeltaTime - PhysicsAccumulator) : 0f;
+        _stepRequested = false;
         Time += _frameDelta;
     }
 }

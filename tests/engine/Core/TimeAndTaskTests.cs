@@ -96,6 +96,34 @@ public class TimeAndTaskTests
     }
 
     [Fact]
+    public void Paused_no_game_time_passes_and_no_physics_steps_while_real_time_goes_on_and_a_step_runs_exactly_one()
+    {
+        using var t = new TestEngine();
+        var counter = t.Engine.CreateObject("c").AddComponent<PhysicsCounter>();
+        var delay = t.Engine.Tasks.DelayRealtime(0.5f);
+        t.Engine.RunFrames(3);
+        var gameTime = t.Engine.Time.Time;
+        var steps = counter.Steps;
+
+        t.Engine.Time.Paused = true;
+        t.Engine.RunSeconds(1f);
+        Assert.Equal(gameTime, t.Engine.Time.Time);
+        Assert.Equal(steps, counter.Steps);
+        Assert.True(delay.IsCompleted);
+
+        t.Engine.Time.TimeScale = 2f;
+        t.Engine.Time.StepOneFrame();
+        t.Engine.RunFrames(3);
+        Assert.Equal(steps + 1, counter.Steps);
+        // Just enough game time for that one step, whatever was left over before the pause.
+        Assert.InRange(t.Engine.Time.Time - gameTime, 0.001, 0.0201);
+
+        t.Engine.Time.Paused = false;
+        t.Engine.RunFrames(3);
+        Assert.True(counter.Steps > steps + 1);
+    }
+
+    [Fact]
     public void Random_bounds_and_seeds()
     {
         var a = new SeededRandom(42);

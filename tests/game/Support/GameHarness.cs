@@ -22,11 +22,11 @@ public sealed class GameHarness : IDisposable
 
     static GameHarness() => PrepareProcess();
 
-    public GameHarness(int seed = 1)
+    public GameHarness(int seed = 1, bool developmentMode = false)
     {
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), _content.Path);
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "Fixtures"), _content.Path);
-        Engine = new Engine(EngineSettings.ForTests(_data.Path, seed) with { ContentFolder = _content.Path, LogToFile = false });
+        Engine = new Engine(EngineSettings.ForTests(_data.Path, seed) with { ContentFolder = _content.Path, LogToFile = false, DevelopmentMode = developmentMode });
         Engine.Log.LineWritten += line =>
         {
             if (line.Level == LogLevel.Error)
