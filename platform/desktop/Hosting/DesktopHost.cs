@@ -104,8 +104,9 @@ public sealed class DesktopHost
             using var drawer = new WorldDrawer();
             using var interfaceDrawer = new InterfaceDrawer(_engine);
             using var audio = new AudioOutput(_engine.Audio, new RaylibAudioDevice(), _engine.Log);
-            if (_clock is null)
-                _engine.Input.Source = new RaylibInputSource();
+            using var input = _clock is null ? new RaylibInputSource(_engine.Log) : null;
+            if (input is not null)
+                _engine.Input.Source = input;
             var code = RunFrames(drawer, interfaceDrawer, audio);
             // The last steps run while the window and its audio are still there.
             _engine.Shutdown();

@@ -2,8 +2,8 @@ namespace Arena.Platform;
 
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/> set by pressing or dragging along the
-/// slider's rectangle (left is the minimum), or in steps of <see cref="step"/> through <see cref="Step"/> (the
-/// arrow keys of a focused slider). The fill image is filled to the value's share, and the handle sits at it.
+/// slider's rectangle (left is the minimum), or in steps of <see cref="step"/> through <see cref="Step"/> (left and
+/// right while it has the keys' and pads' focus). The fill image is filled to the value's share, and the handle sits at it.
 /// Every change is told to <see cref="OnValueChanged"/>, with the value snapped to whole steps. A drag on it never
 /// scrolls the view it sits in.
 /// </summary>
@@ -59,6 +59,15 @@ public sealed class Slider : PointerTarget
     protected internal override void OnPointerHeld(float heldSeconds, bool over) => FollowPointer();
 
     protected internal override void OnEnable() => SyncView();
+
+    /// <summary>Left and right step the value (and are used up even at an end); up and down move the focus on.</summary>
+    protected internal override bool OnNavigate(System.Numerics.Vector2 direction)
+    {
+        if (direction.X == 0f)
+            return false;
+        Step(MathF.Sign(direction.X));
+        return true;
+    }
 
     protected internal override void SyncView()
     {
