@@ -10,8 +10,9 @@ namespace Gameplay.GdPanel.Static;
 /// objects and shows the root path; the tester then walks the category tree. At any moment it shows one path: the
 /// elements filed under it, the categories one level below it, the groups that have something shown, a title
 /// naming the path's last level, and a back button below the root or a close button at the root. F1 opens and
-/// closes it. A filter narrows the rows across every category; "Save to content" (Ctrl+S in development mode)
-/// writes the edited values back into the files they were authored in, and "Reset all" drops every edit.
+/// closes it. A filter narrows the rows across every category; "Save to content" (Ctrl+S) writes the edited values
+/// back into the files they were authored in, and "Reset all" drops every edit. It is a tester's tool: outside
+/// development mode it removes itself, with its log viewer, at once.
 /// </summary>
 public sealed partial class GameDesignPanel : Component
 {
@@ -126,7 +127,7 @@ public sealed partial class GameDesignPanel : Component
 
     protected override void OnCreate()
     {
-        if (Instance is not null)
+        if (Instance is not null || !Engine.Settings.DevelopmentMode)
         {
             Engine.DestroyImmediate(Object);
             return;

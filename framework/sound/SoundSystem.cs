@@ -6,8 +6,8 @@ namespace Vastile.Systems.Sound;
 /// <summary>
 /// The framework's sound system. Effects asked for in a burst are spaced out through a queue (and dropped when
 /// they waited too long); unqueued and pitched combo effects play at once; music is switched, looped and faded.
-/// The sound and music switches live in the key-value store and act on the mixer levels only, so music keeps
-/// running while switched off.
+/// The sound and music switches and the master, music and effects volumes live in the key-value store and act on
+/// the mixer levels only, so music keeps running while switched off.
 /// </summary>
 public sealed class SoundSystem : VastileSystem<SoundSystem>
 {
@@ -15,6 +15,12 @@ public sealed class SoundSystem : VastileSystem<SoundSystem>
     public const string MusicOnKey = "MusicOn";
     public const string VolumeFXParameter = "VolumeFX";
     public const string VolumeMusicParameter = "VolumeMusic";
+    public const string VolumeMasterParameter = "VolumeMaster";
+
+    /// <summary>Store keys of the volumes, kept as whole percentages.</summary>
+    public const string MasterVolumeKey = "Volume.Master";
+    public const string MusicVolumeKey = "Volume.Music";
+    public const string EffectsVolumeKey = "Volume.Effects";
 
     /// <summary>The pitch factor of one semitone, as the combo effect has always used it (not quite the twelfth root of two).</summary>
     public const float SEMITONE_PITCH = 1.05946f;
@@ -35,6 +41,9 @@ public sealed class SoundSystem : VastileSystem<SoundSystem>
 
     private bool soundOn;
     private bool musicOn;
+    private int masterPercent = 100;
+    private int musicPercent = 100;
+    private int effectsPercent = 100;
     private float timer;
     private Music playingMusic;
     private bool isFade;
@@ -47,8 +56,7 @@ public sealed class SoundSystem : VastileSystem<SoundSystem>
         set
         {
             soundOn = value;
-            FXSource?.OutputGroup?.Mixer.SetVolume(VolumeFXParameter, value ? 1f : 0f);
-            ComboSequenceFxSource?.OutputGroup?.Mixer.SetVolume(VolumeFXParameter, value ? 1f : 0f);
+            ApplyLevels();
             Engine.Store.SetInt(SoundOnKey, value ? 1 : 0);
         }
     }
@@ -64,10 +72,31 @@ public sealed class SoundSystem : VastileSystem<SoundSystem>
         {
             if (value != musicOn && musicSource is not null)
                 musicSource.Time = 0f;
-            musicSource?.OutputGroup?.Mixer.SetVolume(VolumeMusicParameter, value ? 1f : 0f);
             musicOn = value;
+            ApplyLevels();
             Engine.Store.SetInt(MusicOnKey, value ? 1 : 0);
         }
+    }
+
+    /// <summary>The loudness of everything, 0 to 100 %; written, it is held to that range, stored and heard at once.</summary>
+    public int MasterVolume
+    {
+        get => masterPercent;
+        set => SetVolume(ref masterPercent, MasterVolumeKey, value);
+    }
+
+    /// <summary>The loudness of the music under the master volume, 0 to 100 %.</summary>
+    public int MusicVolume
+    {
+        get => musicPercent;
+        set => SetVolume(ref musicPercent, MusicVolumeKey, value);
+    }
+
+    /// <summary>The loudness of the effects under the master volume, 0 to 100 %.</summary>
+    public int EffectsVolume
+    {
+        get => effectsPercent;
+        set => SetVolume(ref effectsPercent, EffectsVolumeKey, value);
     }
 
     /// <summary>The track last asked for by a play-music operation.</summary>
@@ -85,10 +114,29 @@ public sealed class SoundSystem : VastileSystem<SoundSystem>
 
     public override Task InitializeAsync()
     {
+        masterPercent = Math.Clamp(Engine.Store.GetInt(MasterVolumeKey, 100), 0, 100);
+        musicPercent = Math.Clamp(Engine.Store.GetInt(MusicVolumeKey, 100), 0, 100);
+        effectsPercent = Math.Clamp(Engine.Store.GetInt(EffectsVolumeKey, 100), 0, 100);
         MusicOn = Engine.Store.GetInt(MusicOnKey, 1) == 1;
         SoundOn = Engine.Store.GetInt(SoundOnKey, 1) == 1;
         StartRoutine(UpdateSequence());
         return base.InitializeAsync();
+    }
+
+    private void SetVolume(ref int field, string key, int percent)
+    {
+        field = Math.Clamp(percent, 0, 100);
+        Engine.Store.SetInt(key, field);
+        ApplyLevels();
+    }
+
+    /// <summary>Sets the mixer's levels from the switches and the volumes: a switch that is off silences its group.</summary>
+    private void ApplyLevels()
+    {
+        var mixer = FXSource?.OutputGroup?.Mixer ?? musicSource?.OutputGroup?.Mixer ?? ComboSequenceFxSource?.OutputGroup?.Mixer;
+        mixer.SetGain(VolumeMasterParameter, masterPercent / 100f);
+        mixer.SetGain(VolumeFXParameter, soundOn ? effectsPercent / 100f : 0f);
+        mixer.SetGain(VolumeMusicParameter, musicOn ? musicPercent / 100f : 0f);
     }
 
     /// <summary>Queues the effect, when sound is on.</summary>

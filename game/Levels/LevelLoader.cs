@@ -26,10 +26,19 @@ public sealed class LevelLoader : Component
             Level = template.Instantiate();
         else
             // Without a level there is no game: the run ends (headless) or says why, as any start-up that cannot finish.
-            StartupFailure.Report(Engine, $"LevelLoader: there is no level to load: the levels list is {(levels is null ? "missing" : "empty")}.");
+            StartupFailure.Report(Engine, $"LevelLoader: there is no level to load: {WhyNoLevel(levels)}.");
         var events = GlobalEventsSystem.Instance;
         events?.Subscribe(GlobalEventType.Victory, _onVictory ??= OnVictory);
         events?.Invoke(GlobalEventType.LevelStart);
+    }
+
+    /// <summary>A list that is there but did not load means its levels (or the list itself) have problems, as logged above.</summary>
+    private string WhyNoLevel(LevelsList? levels)
+    {
+        if (levels is not null)
+            return "the levels list is empty";
+        var file = Path.Combine(Engine.Content.RootFolder, "Settings", nameof(LevelsList) + ".json");
+        return File.Exists(file) ? "the levels have problems; the log (arena.log) names each one" : "the levels list is missing";
     }
 
     protected override void OnDestroy()
@@ -38,10 +47,15 @@ public sealed class LevelLoader : Component
             GlobalEventsSystem.Instance?.Unsubscribe(GlobalEventType.Victory, _onVictory);
     }
 
+    /// <summary>The victory of this scene was on the last level of the list (which is then played again).</summary>
+    public bool WonLastLevel { get; private set; }
+
     public void OnVictory()
     {
-        if (LevelsList.Instance is { } levels)
-            levels.currentLevelIndex += 1;
+        if (LevelsList.Instance is not { } levels)
+            return;
+        WonLastLevel = levels.currentLevelIndex >= levels.levels.Count - 1;
+        levels.currentLevelIndex += 1;
     }
 
     /// <summary>Jumps to <see cref="debugLevel"/>, pulled into 1 .. level count and written back, and reloads the scene.</summary>
@@ -57,6 +71,7 @@ public sealed class LevelLoader : Component
 
     /// <summary>Deletes every key of the store (the whole game's progress, not only the level) and reloads the scene.</summary>
     [GDPanelExpose]
+    [GDPanelConfirm("Delete all progress?")]
     public void ResetProgress()
     {
         Engine.Store.DeleteAll();

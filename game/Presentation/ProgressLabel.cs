@@ -9,13 +9,13 @@ using Vastile.Systems.Progress;
 public sealed class ProgressLabel : Component
 {
     /// <summary>{0} is the progress level, {1} the XP gathered towards the next level, {2} the XP that level needs.</summary>
-    public string format = "Progress level {0}   {1} / {2} XP";
+    public string format = "Rank {0}   {1} / {2} XP";
 
     /// <summary>Once every listed level is passed; {0} is the progress level, {1} the XP.</summary>
-    public string lastLevelFormat = "Progress level {0}   {1} XP";
+    public string lastLevelFormat = "Rank {0}   {1} XP";
 
     /// <summary>When the game uses no XP; {0} is the progress level.</summary>
-    public string levelOnlyFormat = "Progress level {0}";
+    public string levelOnlyFormat = "Rank {0}";
 
     /// <summary>Filled by the share of the way to the next level.</summary>
     public Image? bar;

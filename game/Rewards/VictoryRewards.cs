@@ -28,7 +28,7 @@ public sealed class VictoryRewards : Component, IContentValidator
     public Label? newsLabel;
 
     /// <summary>{0} is the new progress level.</summary>
-    public string levelUpFormat = "Progress level {0}!";
+    public string levelUpFormat = "Rank {0}!";
 
     /// <summary>The feature this screen announces when the win unlocks it.</summary>
     public GameFeatureType feature = GameFeatureType.None;

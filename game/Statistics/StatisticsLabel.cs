@@ -5,8 +5,8 @@ using Arena.Platform;
 /// <summary>Writes the player's statistics, with the best time on the current level, into the label on its object.</summary>
 public sealed class StatisticsLabel : Component
 {
-    /// <summary>{0} matches played, {1} victories, {2} blasts, {3} falls.</summary>
-    public string format = "Played {0}  Won {1}  Blasts {2}  Falls {3}";
+    /// <summary>{0} matches played, {1} victories, {2} blasts, {3} units fallen (the player and the bots).</summary>
+    public string format = "Played {0}  Won {1}  Blasts {2}  Units fallen {3}";
 
     /// <summary>Added when the current level has been won; {0} is the best time in seconds.</summary>
     public string bestFormat = "  Best here {0:0.0} s";

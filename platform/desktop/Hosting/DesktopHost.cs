@@ -4,16 +4,19 @@ namespace Arena.Platform.Desktop;
 
 /// <summary>
 /// Runs the engine in a window: one engine frame from the window's clock, then the world is drawn and the
-/// interface over it. The engine's display follows the window's size.
+/// interface over it. The engine's display follows the window's size and focus.
 /// The window's keyboard, mouse and touches feed the engine's input, and the sound card plays the engine's audio
 /// sources (silent, after one warning, when there is none). F3 shows the collider outlines.
 /// F11 or Alt+Enter switch fullscreen (borderless, on the window's monitor) and back to the old window size; the
-/// windowed size and the fullscreen flag are remembered in the key-value store. While the window has no focus the
-/// game is paused: no engine frames run (game and real time stand still), a banner says so and the window is redrawn
-/// once a second, from a picture taken as it paused (see <see cref="PausedRedraw"/>); runs with
-/// <c>--frames</c> never pause, so scripted runs take the same frames wherever the focus is. Closing the window
-/// ends the run cleanly with the store flushed; Escape does nothing here. An unhandled exception closes the window
-/// and passes on to the program's crash guard.
+/// windowed size, the fullscreen flag and anti-aliasing are remembered in the key-value store, and the game's
+/// settings change them through <see cref="WindowOptions"/>. A player at the window may pause the game, and a lost
+/// focus pauses it (the game opens its pause menu); runs with <c>--frames</c>, recorded and replayed runs never
+/// pause, so they take the same frames wherever the focus is. A game paused behind other windows has nothing new to
+/// show: it runs no frames and is redrawn once a second from a picture taken as it went to the background (see
+/// <see cref="PausedRedraw"/>). Closing the window ends the run cleanly with the store flushed; Escape is the
+/// game's. Without a display, or without OpenGL 3.3, the run ends with one error line before the window library is
+/// called (it would crash the process). An unhandled exception closes the window and passes on to the program's
+/// crash guard.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -24,12 +27,9 @@ public sealed class DesktopHost
     internal static ConfigFlags WindowFlags(bool antiAliasing) =>
         antiAliasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow;
 
-    private const string PausedText = "Paused - click the window to go on";
-
     private readonly Engine _engine;
     private readonly HostOptions _options;
     private readonly WindowSettings _settings;
-    private readonly bool _pausesWhenUnfocused;
 
     private readonly IFrameClock? _clock;
     private readonly PausedRedraw _pausedRedraw = new();
@@ -40,8 +40,15 @@ public sealed class DesktopHost
         _engine = engine;
         _options = options;
         _settings = WindowSettings.Load(engine.Store);
-        _pausesWhenUnfocused = options.Frames is null;
+        engine.Display.PlayerCanPause = PlayerCanPause(options, clock);
     }
+
+    /// <summary>
+    /// Only a run a person plays may pause: one with a fixed number of frames, a recorded run and a replay (which has
+    /// its own clock) take the same frames whatever happens at the window.
+    /// </summary>
+    internal static bool PlayerCanPause(HostOptions options, IFrameClock? clock) =>
+        options.Frames is null && options.Record is null && clock is null;
 
     /// <summary>Opens the window and runs until it is closed, the engine quits or the frames of --frames are done.</summary>
     /// <returns>The process exit code: 0 on a clean end.</returns>
@@ -64,9 +71,14 @@ public sealed class DesktopHost
 
     private int RunWindow()
     {
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            _engine.Log.Error(problem);
+            return 1;
+        }
         var (width, height) = _options.Size ?? (_settings.Width, _settings.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowFlags(antiAliasing: true) | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(WindowFlags(_settings.AntiAliasing) | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -83,12 +95,17 @@ public sealed class DesktopHost
             _settings.WindowResized(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Store);
             if (_settings.Fullscreen && _options.Size is null)
                 SetFullscreen(true);
+            var window = _engine.Display.Window;
+            window.Fullscreen = _settings.Fullscreen;
+            window.AntiAliasing = _settings.AntiAliasing;
+            window.SetSize(_settings.Width, _settings.Height);
             DisplayFollower.Follow(_engine.Display, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             using var drawer = new WorldDrawer();
             using var interfaceDrawer = new InterfaceDrawer(_engine);
             using var audio = new AudioOutput(_engine.Audio, new RaylibAudioDevice(), _engine.Log);
-            if (_clock is null)
-                _engine.Input.Source = new RaylibInputSource();
+            using var input = _clock is null ? new RaylibInputSource(_engine.Log) : null;
+            if (input is not null)
+                _engine.Input.Source = input;
             var code = RunFrames(drawer, interfaceDrawer, audio);
             // The last steps run while the window and its audio are still there.
             _engine.Shutdown();
@@ -105,46 +122,56 @@ public sealed class DesktopHost
     private int RunFrames(WorldDrawer drawer, InterfaceDrawer interfaceDrawer, AudioOutput audio)
     {
         long frames = 0;
-        var wasPaused = false;
+        var wasResting = false;
         using var pausedPicture = new PausedPicture();
-        Action drawPaused = () =>
+        Action drawResting = () =>
         {
             drawer.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             interfaceDrawer.Draw();
-            DrawPausedBanner();
         };
         while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
         {
             HandleWindowKeys(drawer);
             if (Raylib.IsWindowResized())
+            {
                 _settings.WindowResized(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Store);
+                _engine.Display.Window.SetSize(_settings.Width, _settings.Height);
+            }
+            ApplyWindowOptions();
             DisplayFollower.Follow(_engine.Display, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-            var paused = _pausesWhenUnfocused && !Raylib.IsWindowFocused();
-            if (!_pausedRedraw.Draws(paused, Raylib.GetTime()))
+            var focused = Raylib.IsWindowFocused();
+            _engine.Display.HasFocus = focused;
+            // Paused behind other windows (the game paused itself when the focus went), nothing changes: no frames run.
+            var resting = !focused && _engine.Time.Paused;
+            if (!_pausedRedraw.Draws(resting, Raylib.GetTime()))
             {
                 PausedRedraw.Wait();
                 continue;
             }
-            if (!paused)
+            if (!resting)
             {
-                // The first frame after a pause is one frame long: the paused passes' time is not game or real time.
-                var seconds = wasPaused ? 1f / TargetFramesPerSecond : Raylib.GetFrameTime();
+                // The first frame after a rest is one frame long: the resting passes' time is not game or real time.
+                var seconds = wasResting ? 1f / TargetFramesPerSecond : Raylib.GetFrameTime();
                 if (_clock is not null && !_clock.TryNextFrame(out seconds))
                     return 0;
                 _engine.RunFrame(seconds);
-                audio.Update();
+                // A game paused in the background is silent; the pause menu in front keeps its music.
+                if (focused || !_engine.Time.Paused)
+                    audio.Update();
+                else
+                    audio.Suspend();
                 frames++;
             }
             else
             {
                 audio.Suspend();
             }
-            wasPaused = paused;
+            wasResting = resting;
 
             Raylib.BeginDrawing();
-            if (paused)
-                pausedPicture.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawPaused);
+            if (resting)
+                pausedPicture.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawResting);
             else
             {
                 pausedPicture.Drop();
@@ -170,6 +197,35 @@ public sealed class DesktopHost
             SetFullscreen(!_settings.Fullscreen);
     }
 
+    /// <summary>Carries out what the game's settings changed since the last frame.</summary>
+    private void ApplyWindowOptions()
+    {
+        var window = _engine.Display.Window;
+        if (window.Width != _settings.Width || window.Height != _settings.Height)
+        {
+            if (_settings.Fullscreen)
+                SetFullscreen(false);
+            // A size larger than the monitor would put the window's edges out of reach.
+            var monitor = Raylib.GetCurrentMonitor();
+            var (width, height) = (window.Width, window.Height);
+            if (Raylib.GetMonitorWidth(monitor) is var most and > 0 && width > most)
+                width = most;
+            if (Raylib.GetMonitorHeight(monitor) is var tallest and > 0 && height > tallest)
+                height = tallest;
+            Raylib.SetWindowSize(width, height);
+            _settings.WindowResized(width, height, _engine.Store);
+            window.SetSize(_settings.Width, _settings.Height);
+        }
+        if (window.Fullscreen != _settings.Fullscreen)
+            SetFullscreen(window.Fullscreen);
+        if (window.AntiAliasing != _settings.AntiAliasing)
+        {
+            _settings.AntiAliasingChanged(window.AntiAliasing, _engine.Store);
+            if (!Multisampling.Set(window.AntiAliasing))
+                _engine.Log.Warning("Anti-aliasing: the OpenGL library could not be reached; the choice takes effect at the next start.");
+        }
+    }
+
     private void SetFullscreen(bool fullscreen)
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != fullscreen)
@@ -177,16 +233,7 @@ public sealed class DesktopHost
         if (!fullscreen)
             Raylib.SetWindowSize(_settings.Width, _settings.Height);
         _settings.FullscreenChanged(fullscreen, _engine.Store);
-    }
-
-    private static void DrawPausedBanner()
-    {
-        const int fontSize = 24;
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
-        var textWidth = Raylib.MeasureText(PausedText, fontSize);
-        Raylib.DrawRectangle(0, height / 2 - fontSize, width, fontSize * 2, new Raylib_cs.Color(0, 0, 0, 160));
-        Raylib.DrawText(PausedText, (width - textWidth) / 2, height / 2 - fontSize / 2, fontSize, Raylib_cs.Color.White);
+        _engine.Display.Window.Fullscreen = fullscreen;
     }
 
     /// <summary>Saves what has been drawn this frame, before the buffers are swapped.</summary>

@@ -1,23 +1,25 @@
 namespace Arena.Platform.Desktop;
 
 /// <summary>
-/// The window's size in windowed mode and whether it was fullscreen, kept in the key-value store between runs.
-/// The size is always the windowed one, so leaving fullscreen gives the old window back.
+/// The window's size in windowed mode, whether it was fullscreen and whether edges are smoothed, kept in the
+/// key-value store between runs. The size is always the windowed one, so leaving fullscreen gives the old window back.
 /// </summary>
 public sealed class WindowSettings
 {
     public const string WidthKey = "Window.Width";
     public const string HeightKey = "Window.Height";
     public const string FullscreenKey = "Window.Fullscreen";
+    public const string AntiAliasingKey = "Window.AntiAliasing";
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
-    public const int MinWidth = 320;
-    public const int MinHeight = 240;
-    public const int MaxSide = 16384;
+    public const int MinWidth = WindowOptions.MinWidth;
+    public const int MinHeight = WindowOptions.MinHeight;
+    public const int MaxSide = WindowOptions.MaxSide;
 
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     public bool Fullscreen { get; private set; }
+    public bool AntiAliasing { get; private set; } = true;
 
     /// <summary>Reads the remembered settings; out-of-range values (a damaged store) fall back to the defaults.</summary>
     public static WindowSettings Load(KeyValueStore store)
@@ -30,6 +32,7 @@ public sealed class WindowSettings
             Width = valid ? width : DefaultWidth,
             Height = valid ? height : DefaultHeight,
             Fullscreen = store.GetInt(FullscreenKey, 0) == 1,
+            AntiAliasing = store.GetInt(AntiAliasingKey, 1) == 1,
         };
     }
 
@@ -50,5 +53,11 @@ public sealed class WindowSettings
     {
         Fullscreen = fullscreen;
         store.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+    }
+
+    public void AntiAliasingChanged(bool on, KeyValueStore store)
+    {
+        AntiAliasing = on;
+        store.SetInt(AntiAliasingKey, on ? 1 : 0);
     }
 }

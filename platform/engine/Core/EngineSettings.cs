@@ -30,10 +30,13 @@ public sealed record EngineSettings
     /// </summary>
     public bool WaitForBackgroundWork { get; init; }
 
-    /// <summary>Settings for a test or a benchmark: a data folder of its own, no console, deterministic frames.</summary>
-    /// <summary>A development run (--dev): content remembers where each value was authored, and the tools' keys work.</summary>
+    /// <summary>
+    /// A development run (--dev): tester tools (the tuning panel, its button, the log viewer) are offered, content
+    /// remembers where each value was authored, and the tools' keys work.
+    /// </summary>
     public bool DevelopmentMode { get; init; }
 
+    /// <summary>Settings for a test or a benchmark: a data folder of its own, no console, deterministic frames.</summary>
     public static EngineSettings ForTests(string dataFolder, int seed = 1) => new()
     {
         DataFolder = dataFolder,

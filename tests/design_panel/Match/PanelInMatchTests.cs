@@ -110,7 +110,7 @@ public sealed class PanelInMatchTests
 
     private static GameHarness StartMatch()
     {
-        var game = new GameHarness();
+        var game = new GameHarness(developmentMode: true);
         game.LoadScene("Game");
         game.Frames(3);
         return game;

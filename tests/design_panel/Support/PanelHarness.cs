@@ -18,7 +18,7 @@ public sealed class PanelHarness : IDisposable
 
     static PanelHarness() => GameHarness.PrepareProcess();
 
-    public PanelHarness(bool withLogViewer = true, bool developmentMode = false)
+    public PanelHarness(bool withLogViewer = true, bool developmentMode = true)
     {
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*", SearchOption.AllDirectories))
         {

@@ -101,24 +101,6 @@ public sealed class SaveToContentTests
     }
 
     [Fact]
-    public void Outside_development_mode_nothing_is_saved_and_the_rows_say_how_to_get_it()
-    {
-        using var match = new TuningInMatch(developmentMode: false);
-        var before = File.ReadAllText(match.FilePath(PlayerFile));
-        var row = match.Row("playerSpeed");
-        Assert.Equal("start with --dev to see where it lives", row.Note);
-
-        match.Enter(row, "30");
-        match.Engine.Input.PressKey(Key.LeftControl);
-        match.Engine.Input.PressKey(Key.S);
-        match.Game.Frames();
-        match.Panel.SaveToContent();
-
-        Assert.Equal(before, File.ReadAllText(match.FilePath(PlayerFile)));
-        Assert.Single(match.Engine.Log.Recent, static l => l.Text == "Game Design Panel: saving to content needs development mode (--dev or --watch-content).");
-    }
-
-    [Fact]
     public void A_marked_field_of_a_settings_asset_shows_the_value_of_its_file_beside_an_edit_and_saves_and_resets_against_it()
     {
         using var harness = new Support.PanelHarness(withLogViewer: false, developmentMode: true);

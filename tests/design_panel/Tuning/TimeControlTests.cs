@@ -43,7 +43,7 @@ public sealed class TimeControlTests
     public void The_time_keys_work_in_development_mode_only(bool developmentMode)
     {
         using var match = new TuningInMatch(developmentMode);
-        match.Panel.HidePanel();
+        GameDesignPanel.Instance?.HidePanel();
 
         Tap(match, Key.F6);
         Tap(match, Key.F8);

@@ -19,7 +19,8 @@ internal sealed class TuningInMatch : IDisposable
         Game = new GameHarness(developmentMode: developmentMode);
         Game.LoadScene("Game");
         Game.Frames(3);
-        Panel.ShowPanel();
+        // Outside development mode there is no panel to open.
+        GameDesignPanel.Instance?.ShowPanel();
     }
 
     public GameHarness Game { get; }

@@ -15,20 +15,21 @@ public sealed class WindowSettingsTests : IDisposable
     {
         var settings = WindowSettings.Load(Store);
 
-        Assert.Equal((1280, 720, false), (settings.Width, settings.Height, settings.Fullscreen));
+        Assert.Equal((1280, 720, false, true), (settings.Width, settings.Height, settings.Fullscreen, settings.AntiAliasing));
     }
 
     [Fact]
-    public void Size_and_fullscreen_survive_a_restart_through_the_store_file()
+    public void Size_fullscreen_and_anti_aliasing_survive_a_restart_through_the_store_file()
     {
         var settings = WindowSettings.Load(Store);
         settings.WindowResized(1024, 640, Store);
         settings.FullscreenChanged(true, Store);
+        settings.AntiAliasingChanged(false, Store);
         Store.Flush();
 
         var reopened = WindowSettings.Load(KeyValueStore.Open(_fixture.DataFolder, _fixture.Engine.Log));
 
-        Assert.Equal((1024, 640, true), (reopened.Width, reopened.Height, reopened.Fullscreen));
+        Assert.Equal((1024, 640, true, false), (reopened.Width, reopened.Height, reopened.Fullscreen, reopened.AntiAliasing));
     }
 
     [Fact]

@@ -39,6 +39,23 @@ public class LevelLoaderTests
     }
 
     [Fact]
+    public void A_broken_level_says_on_the_screen_that_the_levels_have_problems_and_the_stick_starts_nothing()
+    {
+        using var game = new GameHarness();
+        var meadow = Path.Combine(game.ContentFolder, "Templates", "Levels", "Meadow.json");
+        File.WriteAllText(meadow, File.ReadAllText(meadow).Replace("\"components\": [", "\"components\": [ { \"type\": \"NoSuchPart\" },"));
+        game.LoadScene("Game");
+        game.Frames(2);
+
+        var reason = game.Engine.FindAll<Label>().Single(label => label.Name == "Reason");
+        Assert.Equal(
+            "The game cannot start:\nLevelLoader: there is no level to load: the levels have problems; the log (arena.log) names each one.",
+            reason.text);
+        Assert.False(game.Find<Joystick>().Enabled);
+        Assert.Contains(game.Errors, line => line.Contains("Meadow.json") && line.Contains("NoSuchPart"));
+    }
+
+    [Fact]
     public void VictoryAdvancesTheLevelUntilTheLastWhichIsPlayedAgain()
     {
         using var game = new GameHarness();

@@ -7,10 +7,10 @@ namespace Arena.Game.Tests.Progress;
 public class ProgressLabelTests
 {
     [Theory]
-    [InlineData(true, true, 1, 120, "Progress level 1   120 / 250 XP", 0.48f)]
-    [InlineData(true, false, 1, 175, "Progress level 1   75 / 150 XP", 0.5f)]
-    [InlineData(true, false, 2, 900, "Progress level 2   900 XP", 1f)]
-    [InlineData(false, false, 3, 40, "Progress level 3", 0f)]
+    [InlineData(true, true, 1, 120, "Rank 1   120 / 250 XP", 0.48f)]
+    [InlineData(true, false, 1, 175, "Rank 1   75 / 150 XP", 0.5f)]
+    [InlineData(true, false, 2, 900, "Rank 2   900 XP", 1f)]
+    [InlineData(false, false, 3, 40, "Rank 3", 0f)]
     public void Shows_the_level_and_the_way_to_the_next_one(bool useXP, bool clear, int level, int xp, string text, float share)
     {
         using var game = new GameHarness();

@@ -112,19 +112,19 @@ public class VictoryRewardTests
     public void A_win_that_opens_a_progress_level_and_the_crown_says_so_and_the_next_start_shows_them()
     {
         using var game = Game(progressLevel: 1, xp: 140);
-        Assert.Equal("Progress level 1   140 / 150 XP", Text(game, "Screens/Drag To Start Screen/Progress"));
-        Assert.Equal("Reach progress level 2 to wear the golden crown", Text(game, "Screens/Drag To Start Screen/Unlock"));
+        Assert.Equal("Rank 1   140 / 150 XP", Text(game, "Screens/Drag To Start Screen/Progress"));
+        Assert.Equal("Reach rank 2 to wear the golden crown", Text(game, "Screens/Drag To Start Screen/Unlock"));
         Assert.False(game.Find<PlayerMove>().Transform.Children.Single(c => c.Object.Name == "Crown").Object.ActiveSelf);
 
         Win(game);
 
         Assert.Equal(2, ProgressSystem.Instance!.CurrentProgressLevel);
         Assert.Equal(30, ProgressSystem.Instance.CurrentXP);
-        Assert.Equal("Progress level 2!  The golden crown is yours!", Text(game, "Screens/Victory Screen/News"));
+        Assert.Equal("Rank 2!  The golden crown is yours!", Text(game, "Screens/Victory Screen/News"));
 
         game.Engine.Scenes.Load("Game");
         game.Frames(3);
-        Assert.Equal("Progress level 2   30 / 200 XP", Text(game, "Screens/Drag To Start Screen/Progress"));
+        Assert.Equal("Rank 2   30 / 200 XP", Text(game, "Screens/Drag To Start Screen/Progress"));
         Assert.Equal("Golden crown unlocked: your unit wears it", Text(game, "Screens/Drag To Start Screen/Unlock"));
         Assert.True(game.Find<PlayerMove>().Transform.Children.Single(c => c.Object.Name == "Crown").Object.ActiveSelf);
         Assert.Empty(game.Errors);

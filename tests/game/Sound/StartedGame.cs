@@ -15,9 +15,14 @@ public sealed class StartedGame : IDisposable
 
     static StartedGame() => GameHarness.PrepareProcess();
 
-    public StartedGame(string dataFolder, int seed = 1)
+    public StartedGame(string dataFolder, int seed = 1, bool developmentMode = false)
     {
-        Engine = new Engine(EngineSettings.ForTests(dataFolder, seed) with { ContentFolder = Path.Combine(AppContext.BaseDirectory, "content"), LogToFile = false });
+        Engine = new Engine(EngineSettings.ForTests(dataFolder, seed) with
+        {
+            ContentFolder = Path.Combine(AppContext.BaseDirectory, "content"),
+            LogToFile = false,
+            DevelopmentMode = developmentMode,
+        });
         Engine.Log.LineWritten += line =>
         {
             if (line.Level == LogLevel.Error)

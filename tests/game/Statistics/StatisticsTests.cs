@@ -235,8 +235,8 @@ public class StatisticsTests
 
     [Theory]
     [InlineData(0, 0f, "No matches played yet")]
-    [InlineData(3, 0f, "Played 3  Won 1  Blasts 12  Falls 5")]
-    [InlineData(3, 41.25f, "Played 3  Won 1  Blasts 12  Falls 5  Best here 41.3 s")]
+    [InlineData(3, 0f, "Played 3  Won 1  Blasts 12  Units fallen 5")]
+    [InlineData(3, 41.25f, "Played 3  Won 1  Blasts 12  Units fallen 5  Best here 41.3 s")]
     public void The_start_screen_shows_the_statistics_and_the_best_time_on_the_current_level(int matches, float best, string expected)
     {
         using var game = new GameHarness();

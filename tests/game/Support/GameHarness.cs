@@ -22,6 +22,7 @@ public sealed class GameHarness : IDisposable
 
     static GameHarness() => PrepareProcess();
 
+    /// <param name="developmentMode">Offer the tester tools, as a --dev run does.</param>
     public GameHarness(int seed = 1, bool developmentMode = false)
     {
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), _content.Path);

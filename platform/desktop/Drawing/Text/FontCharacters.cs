@@ -12,6 +12,7 @@ internal static class FontCharacters
         codepoints.AddRange([0x490, 0x491]); // Ukrainian Ge
         codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026]);
         codepoints.AddRange([0x20AC, 0x20BD, 0x2116]); // euro, rouble, numero
+        AddRange(codepoints, 0x2190, 0x2193); // arrows, for the arrow keys
         return [.. codepoints];
     }
 

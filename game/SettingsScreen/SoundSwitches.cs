@@ -29,4 +29,11 @@ public sealed class SoundSwitches : Component
         if (SoundSystem.Instance is { } system)
             system.MusicOn = on;
     }
+
+    public void ResetToDefaults()
+    {
+        SetSound(true);
+        SetMusic(true);
+        OnEnable();
+    }
 }

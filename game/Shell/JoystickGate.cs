@@ -1,0 +1,23 @@
+using Arena.Platform;
+
+/// <summary>
+/// Lets the joystick steer only on the screens where steering means something (the start screen and the match):
+/// a result screen, the pause menu or the settings take the pointer for their own buttons, and the stick is put
+/// away as soon as one of them opens, even under a finger that is still down. A game that cannot go on has no steering.
+/// </summary>
+[ExecutionOrder(-100)]
+public sealed class JoystickGate : Component
+{
+    public Joystick? joystick;
+    public NavigationGraph? graph;
+    public List<string> steeringNodes = [];
+
+    protected override void OnFrame()
+    {
+        if (joystick is not { IsLive: true } stick || graph?.ActiveNode is not { } active)
+            return;
+        var steers = Engine.StartupFailure is null && steeringNodes.Contains(active.NodeName);
+        if (stick.Enabled != steers)
+            stick.Enabled = steers;
+    }
+}
