@@ -72,19 +72,20 @@ public sealed class CameraFollow : Component
     protected override void OnFrame()
     {
         var dt = Engine.Time.DeltaTime;
-        var shake = ShakeOffset();
-        _trauma = MathF.Max(0f, _trauma - shakeFade * dt);
         if (_player is { IsLive: true, HasControlStarted: false } && FrameArena())
         {
             _steady = Transform.Position;
-            return;
         }
-        var blend = 1f - MathF.Exp(-smoothing * dt);
-        if (_player is { IsLive: true, HasDied: false } player)
-            _lookAt = Vector3.Lerp(_lookAt, player.Transform.Position, blend);
-        _steady = Vector3.Lerp(_steady, _lookAt + offset, blend);
-        Transform.Position = _steady + shake;
-        Transform.LookAt(_lookAt, Vector3.UnitY);
+        else
+        {
+            var blend = 1f - MathF.Exp(-smoothing * dt);
+            if (_player is { IsLive: true, HasDied: false } player)
+                _lookAt = Vector3.Lerp(_lookAt, player.Transform.Position, blend);
+            _steady = Vector3.Lerp(_steady, _lookAt + offset, blend);
+            Transform.Position = _steady + ShakeOffset();
+            Transform.LookAt(_lookAt, Vector3.UnitY);
+        }
+        _trauma = MathF.Max(0f, _trauma - shakeFade * dt);
     }
 
     // Squared, so small shakes stay small and big ones kick; drawn on the effects' own generator.
