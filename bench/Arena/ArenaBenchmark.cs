@@ -171,7 +171,7 @@ public static class ArenaBenchmark
     }
 
     /// <summary>An engine on the manual clock in a temporary data folder, with the global events system up.</summary>
-    private sealed class BenchEngine : IDisposable
+    internal sealed class BenchEngine : IDisposable
     {
         private readonly ScratchEngine _scratch;
 

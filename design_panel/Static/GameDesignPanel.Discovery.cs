@@ -69,11 +69,25 @@ public sealed partial class GameDesignPanel
                 Engine.Log.Warning("Не удалось добавить поле " + field.Name + " в ГД панель!");
                 continue;
             }
+            if (field.GetCustomAttribute<GDPanelExposeAttribute>() is { } marker)
+                Limit(element, marker);
             elements.Add(element.Object);
             AddGdElement(path, element.Object);
             TryCreateCategory(path);
         }
         return elements;
+    }
+
+    private static void Limit(GDPanelElementField element, GDPanelExposeAttribute marker)
+    {
+        switch (element)
+        {
+            case GDPanelElementNumber<int> e: e.Limit(marker); break;
+            case GDPanelElementNumber<uint> e: e.Limit(marker); break;
+            case GDPanelElementNumber<long> e: e.Limit(marker); break;
+            case GDPanelElementNumber<float> e: e.Limit(marker); break;
+            case GDPanelElementNumber<double> e: e.Limit(marker); break;
+        }
     }
 
     /// <summary>The class's marked methods, in method order.</summary>

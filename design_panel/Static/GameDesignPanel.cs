@@ -10,13 +10,16 @@ namespace Gameplay.GdPanel.Static;
 /// objects and shows the root path; the tester then walks the category tree. At any moment it shows one path: the
 /// elements filed under it, the categories one level below it, the groups that have something shown, a title
 /// naming the path's last level, and a back button below the root or a close button at the root. F1 opens and
-/// closes it. It is a tester's tool: outside development mode it removes itself, with its log viewer, at once.
+/// closes it. A filter narrows the rows across every category; "Save to content" (Ctrl+S) writes the edited values
+/// back into the files they were authored in, and "Reset all" drops every edit. It is a tester's tool: outside
+/// development mode it removes itself, with its log viewer, at once.
 /// </summary>
 public sealed partial class GameDesignPanel : Component
 {
     public const string ROOT_CATEGORY_PATH = "Game Design Panel";
 
     private const int MaxReloadLines = 3;
+    private const int ControlGraceFrames = 2;
 
     [SerializeField]
     private GameDesignPanelSettings? _settings;
@@ -39,6 +42,16 @@ public sealed partial class GameDesignPanel : Component
     [SerializeField]
     private UiRect? _categoriesRoot;
 
+    [SerializeField]
+    private Button? _saveButton;
+
+    [SerializeField]
+    private Button? _resetAllButton;
+
+    /// <summary>Narrows the rows, across every category, to those whose name holds its text.</summary>
+    [SerializeField]
+    private TextInput? _filterInput;
+
     /// <summary>Shows the latest content reloads.</summary>
     [SerializeField]
     private Label? _reloadText;
@@ -52,8 +65,16 @@ public sealed partial class GameDesignPanel : Component
     private List<SceneObject> _groupsList = [];
     private readonly List<Component> _origins = [];
     private string _backPath = "";
+    private string _shownPath = ROOT_CATEGORY_PATH;
+    private string _filter = "";
+    private bool _rowsStale;
+    private long _controlFrame = long.MinValue / 2;
     private Action? _onBack;
+    private Action? _onSave;
+    private Action? _onResetAll;
+    private Action<string>? _onFilter;
     private Action<ContentReload>? _onReload;
+    private Action<SettingsAsset>? _onSettingsReload;
     private readonly Queue<string> _reloadLines = new();
 
     static GameDesignPanel()
@@ -114,21 +135,48 @@ public sealed partial class GameDesignPanel : Component
         _instance = this;
         Object.MakePersistent();
         Engine.Content.Reloaded += _onReload ??= OnContentReloaded;
+        Engine.Content.SettingsReloaded += _onSettingsReload ??= OnSettingsReloaded;
     }
 
     protected override void OnFirstFrame()
     {
         _backButton?.OnClick.AddListener(_onBack ??= ClickBackButton);
+        _saveButton?.OnClick.AddListener(_onSave ??= SaveToContent);
+        _resetAllButton?.OnClick.AddListener(_onResetAll ??= ResetAll);
+        _filterInput?.OnValueChanged.AddListener(_onFilter ??= Filter);
+        _saveButton?.Object.SetActive(Engine.Content.Origins.Tracking);
         if (autoSetCanvasScalerResolution && GetComponent<Canvas>() is { } canvas)
             canvas.referenceResolution = new System.Numerics.Vector2(Engine.Display.Width, Engine.Display.Height);
     }
 
     protected override void OnFrame()
     {
-        if (Engine.Input.WasKeyPressed(Key.F1))
+        var input = Engine.Input;
+        if (input.WasKeyPressed(Key.F1))
             TogglePanel();
         else if (IsOpen && ShowsGoneObject())
             ShowPanel();
+        if (input.IsAnyKeyDown(Key.LeftControl, Key.RightControl) || input.WasKeyPressed(Key.LeftControl) || input.WasKeyPressed(Key.RightControl))
+            _controlFrame = Engine.Time.FrameCount;
+        if (Engine.Settings.DevelopmentMode && ControlHeld && input.TakeKeyPress(Key.S))
+            SaveToContent();
+        // Rows follow a reload a frame later, once every tuned object has taken the changed file in.
+        if (_rowsStale)
+        {
+            _rowsStale = false;
+            RefreshRows();
+        }
+    }
+
+    // A quick Ctrl+S can reach the game as a Ctrl tapped in one frame and the S in the next: a Ctrl down or
+    // pressed within the last frames counts as held.
+    private bool ControlHeld => Engine.Time.FrameCount - _controlFrame <= ControlGraceFrames;
+
+    /// <summary>Shows only the rows whose name holds the text, across every category; empty text shows the path again.</summary>
+    public void Filter(string text)
+    {
+        _filter = text.Trim();
+        ShowInformationOnPath(_shownPath);
     }
 
     /// <summary>Whether an object the open panel stands for is gone (a scene was loaded again): its rows would edit nothing.</summary>
@@ -144,6 +192,8 @@ public sealed partial class GameDesignPanel : Component
     {
         if (_onReload is not null)
             Engine.Content.Reloaded -= _onReload;
+        if (_onSettingsReload is not null)
+            Engine.Content.SettingsReloaded -= _onSettingsReload;
         if (ReferenceEquals(_instance, this))
             _instance = null;
     }
@@ -165,6 +215,7 @@ public sealed partial class GameDesignPanel : Component
             _reloadLines.Dequeue();
         if (_reloadText is not null)
             _reloadText.text = string.Join("\n", _reloadLines);
+        _rowsStale = true;
     }
 
     private void Initialize()
@@ -176,6 +227,7 @@ public sealed partial class GameDesignPanel : Component
         DestroyChildren(_categoriesRoot);
         DestroyChildren(_elementsRoot);
         FindExposeAttribute();
+        RefreshRows();
         ShowInformationOnPath(ROOT_CATEGORY_PATH);
     }
 
@@ -196,10 +248,18 @@ public sealed partial class GameDesignPanel : Component
     /// <summary>Makes the panel show a path; also the listener of every category's selection.</summary>
     private void ShowInformationOnPath(string path)
     {
+        _shownPath = path;
         HideAllElements();
         HideAllCategories();
-        ShowElements(path);
-        ShowCategories(path);
+        if (_filter.Length > 0)
+        {
+            ShowMatchingElements();
+        }
+        else
+        {
+            ShowElements(path);
+            ShowCategories(path);
+        }
         HideEmptyGroups();
         SetBackButton(path);
         SetCurrentCatalogName(path);
@@ -226,6 +286,14 @@ public sealed partial class GameDesignPanel : Component
         if (_pathToElement.TryGetValue(path, out var elements))
             foreach (var element in elements)
                 SetShown(element, true);
+    }
+
+    private void ShowMatchingElements()
+    {
+        foreach (var elements in _pathToElement.Values)
+            foreach (var element in elements)
+                if (element.GetComponent<GDPanelElement>() is { } row && row.Description.Contains(_filter, StringComparison.OrdinalIgnoreCase))
+                    SetShown(element, true);
     }
 
     private void ShowCategories(string path)

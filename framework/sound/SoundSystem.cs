@@ -279,10 +279,13 @@ public sealed class SoundSystem : VastileSystem<SoundSystem>
             PlayTrack(second, anotherMusic, loop);
     }
 
-    /// <summary>Gives the source the track's clip and loop flag and plays it; false, with the source unchanged, when the catalogue has no such track.</summary>
+    /// <summary>
+    /// Gives the source the track's clip and loop flag and plays it; false, with the source unchanged, when the
+    /// catalogue has no such track or its clip was left out of the content (which said so when it loaded).
+    /// </summary>
     private bool PlayTrack(AudioSource source, Music music, bool loop)
     {
-        if (settings.GetMusicElement(music) is not { } element)
+        if (settings.GetMusicElement(music) is not { musicClip: not null } element)
             return false;
         source.clip = element.musicClip;
         source.loop = loop;

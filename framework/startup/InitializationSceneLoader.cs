@@ -7,24 +7,40 @@ namespace Vastile.Systems.LoadersScenes;
 /// The loading scene's component that adds the initialisation scene after a short delay, and then watches that
 /// start-up reaches the first game scene: a scene that cannot load, or no hand-over within
 /// <see cref="StartupFailure.TimeLimitSeconds"/> of real time (not counting time spent preparing scenes), ends
-/// start-up with the reason.
+/// start-up with the reason. The authored delay counts towards that time, and content may not make it longer.
 /// </summary>
-public sealed class InitializationSceneLoader : Component
+public sealed class InitializationSceneLoader : Component, IContentValidator
 {
     /// <summary>Seconds before the initialisation scene starts loading, so the loading screen shows first.</summary>
     public float delay = 0.25f;
+
+    private static readonly string TooLong =
+        $"InitializationSceneLoader: start-up did not reach the first scene within {StartupFailure.TimeLimitSeconds:0} seconds; start-up stops here.";
+
+    public void Validate(List<string> problems)
+    {
+        if (!(delay >= 0f && delay <= StartupFailure.TimeLimitSeconds))
+            problems.Add($"delay is {delay} s; 0 to {StartupFailure.TimeLimitSeconds:0} s are allowed, since start-up gives up after {StartupFailure.TimeLimitSeconds:0} s");
+    }
 
     protected override void OnCreate() => StartRoutine(LoadAfterDelay());
 
     private IEnumerator<Wait> LoadAfterDelay()
     {
-        yield return Wait.Seconds(delay);
+        // The watchdog's time runs from here: a delay past its limit ends start-up when the limit is reached.
+        var workable = delay <= StartupFailure.TimeLimitSeconds; // false for NaN too; below zero is no delay
+        yield return Wait.Seconds(workable ? Math.Max(0f, delay) : StartupFailure.TimeLimitSeconds);
+        if (!workable)
+        {
+            StartupFailure.Report(Engine, TooLong);
+            yield break;
+        }
         if (ScenesSettings.Instance is not { } settings)
         {
             StartupFailure.Report(Engine, "InitializationSceneLoader: the ScenesSettings asset is missing; the initialisation scene cannot be loaded.");
             yield break;
         }
-        var waited = 0f;
+        var waited = delay;
         var load = Engine.Scenes.LoadInBackground(settings.InitializationScene, SceneLoadMode.Add);
         while (!GameStartPoint.HandedOver && Engine.StartupFailure is null)
         {
@@ -38,7 +54,7 @@ public sealed class InitializationSceneLoader : Component
                 waited += Engine.Time.UnscaledDeltaTime;
             if (waited > StartupFailure.TimeLimitSeconds)
             {
-                StartupFailure.Report(Engine, $"InitializationSceneLoader: start-up did not reach the first scene within {StartupFailure.TimeLimitSeconds:0} seconds; start-up stops here.");
+                StartupFailure.Report(Engine, TooLong);
                 yield break;
             }
             yield return Wait.NextFrame;

@@ -59,14 +59,15 @@ public sealed class ObjectsPool
 
     /// <summary>
     /// The first free object in creation order, activated unless <paramref name="autoActivate"/> is false; when none
-    /// is free, a new one if the pool is expandable, else null. An object that has been destroyed is never free.
+    /// is free, a new one if the pool is expandable, else null. An object that has been destroyed, or is about to be
+    /// (its destroy is queued), is never free.
     /// </summary>
     public SceneObject? GetObject(bool autoActivate = true)
     {
         SceneObject? found = null;
         foreach (var candidate in objectsList)
         {
-            if (candidate.IsLive && !candidate.ActiveInHierarchy)
+            if (candidate.IsLive && !candidate.ActiveInHierarchy && !candidate.IsDestroyQueued)
             {
                 found = candidate;
                 break;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using ScottPlot;
 
 namespace Arena.Game;
 
@@ -14,13 +13,15 @@ public static class BalanceReport
     public const string TableFile = "balance.md";
     public const string ChartFile = "balance.png";
 
-    /// <summary>Writes both files into <paramref name="folder"/>; returns the per-level figures.</summary>
-    public static IReadOnlyList<LevelBalance> Write(IReadOnlyList<BalanceResult> results, string folder, string heading)
+    /// <summary>
+    /// Writes the table, then has the chart drawn; returns null when both are written, else why the chart is not
+    /// (a table that cannot be written throws).
+    /// </summary>
+    public static string? Write(IReadOnlyList<BalanceResult> results, string folder, string heading)
     {
         var levels = results.GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g => LevelBalance.Of(g.Key, g.ToList())).ToList();
         File.WriteAllText(Path.Combine(folder, TableFile), Table(levels, results, heading));
-        Chart(levels, Path.Combine(folder, ChartFile));
-        return levels;
+        return ChartTool.Draw(levels, Path.Combine(folder, ChartFile));
     }
 
     public static string Table(IReadOnlyList<LevelBalance> levels, IReadOnlyList<BalanceResult> results, string heading)
@@ -45,42 +46,5 @@ public static class BalanceReport
                 + string.Join(", ", errors.Take(20).Select(r => $"level {r.Level} seed {r.Seed}")) + (errors.Count > 20 ? ", ..." : "") + ".");
         }
         return text.ToString();
-    }
-
-    private static void Chart(IReadOnlyList<LevelBalance> levels, string path)
-    {
-        var multiplot = new Multiplot();
-        multiplot.AddPlots(2);
-        var positions = levels.Select((_, i) => (double)i).ToArray();
-        var labels = levels.Select(l => $"level {l.Level}").ToArray();
-
-        var rates = multiplot.GetPlot(0);
-        rates.Add.Bars(positions, levels.Select(l => l.WinRate * 100).ToArray());
-        var none = new double[levels.Count];
-        rates.Add.Plottable(new ScottPlot.Plottables.ErrorBar(positions, levels.Select(l => l.WinRate * 100).ToArray(), none, none,
-            yErrorsPositive: levels.Select(l => (l.WinRateHigh - l.WinRate) * 100).ToArray(),
-            yErrorsNegative: levels.Select(l => (l.WinRate - l.WinRateLow) * 100).ToArray())
-        {
-            Color = Colors.Black,
-        });
-        rates.Axes.Bottom.SetTicks(positions, labels);
-        rates.Axes.SetLimitsY(0, 100);
-        rates.Title("Win rate per level (95 % interval)");
-        rates.YLabel("pilot wins (%)");
-
-        var times = multiplot.GetPlot(1);
-        times.Add.Boxes(levels.Select((level, i) => new Box
-        {
-            Position = i,
-            WhiskerMin = LevelBalance.Percentile(level.SortedSeconds, 0.1),
-            BoxMin = LevelBalance.Percentile(level.SortedSeconds, 0.25),
-            BoxMiddle = level.MedianSeconds,
-            BoxMax = LevelBalance.Percentile(level.SortedSeconds, 0.75),
-            WhiskerMax = level.P90Seconds,
-        }).ToList());
-        times.Axes.Bottom.SetTicks(positions, labels);
-        times.Title("Match time per level (box: quartiles, whiskers: 10th and 90th percentile)");
-        times.YLabel("game seconds");
-        multiplot.SavePng(path, 1000, 900);
     }
 }

@@ -35,7 +35,7 @@ public static class BalanceSweep
             return refused;
         foreach (var job in BalanceJob.Slice(BalanceJob.All(levels, seeds), index, count))
         {
-            output.WriteLine(BalanceMatch.Play(job, contentFolder).ToJsonLine());
+            output.WriteLine((BalanceMatch.Play(job, contentFolder) with { SweepLevels = levels, SweepSeeds = seeds }).ToJsonLine());
             output.Flush();
         }
         return 0;
@@ -73,7 +73,10 @@ public static class BalanceSweep
             error.WriteLine($"arena: {problem}");
         if (results.Count == 0)
             return 1;
-        if (!WriteReport(results, reportFolder, error))
+        var coverage = SweepCoverage.Of(results, levels, seeds);
+        if (!coverage.IsComplete)
+            error.WriteLine($"arena: {Incomplete(coverage)}");
+        if (!WriteReport(results, coverage, reportFolder, error))
             return ExitCodes.Errors;
         var rate = results.Count / seconds;
         var perWorker = 1.0 / results.Average(r => r.WallSeconds);
@@ -82,35 +85,41 @@ public static class BalanceSweep
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"balance: a worker played {perWorker:0.00} matches/s of its own; the sweep ran at {rate / (workers * perWorker):0.00} x workers x that"));
         output.WriteLine($"balance: wrote {Path.Combine(reportFolder, BalanceReport.TableFile)} and {Path.Combine(reportFolder, BalanceReport.ChartFile)}");
-        return problems.Count == 0 && results.Count == total ? 0 : 1;
+        return problems.Count == 0 && coverage.IsComplete ? 0 : 1;
     }
 
-    /// <summary>Builds the report from the JSON lines of shard runs; a line that is not a result stops it, naming the file and line.</summary>
-    public static int Merge(IReadOnlyList<string> files, string reportFolder, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Builds the report from the JSON lines of shard runs; a line that is not a result stops it, naming the file and
+    /// line. A sweep with missing matches (a shard's file left out, or left empty by a failed task) is named match by
+    /// match and writes no report unless <paramref name="partial"/> asks for one anyway.
+    /// </summary>
+    public static int Merge(IReadOnlyList<string> files, string reportFolder, TextWriter output, TextWriter error, bool partial = false)
     {
-        var results = new List<BalanceResult>();
+        var lines = new List<(BalanceResult Result, string Where)>();
         var seen = new Dictionary<(int, int), string>();
+        var emptyFiles = new List<string>();
         foreach (var file in files)
         {
-            string[] lines;
+            string[] text;
             try
             {
-                lines = File.ReadAllLines(file);
+                text = SafeFileRead.ReadAllText(file).ReplaceLineEndings("\n").Split('\n');
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 error.WriteLine($"arena: {file}: {e.Message}");
                 return 1;
             }
-            for (var i = 0; i < lines.Length; i++)
+            var before = lines.Count;
+            for (var i = 0; i < text.Length; i++)
             {
-                if (lines[i].Length == 0)
+                if (text[i].Length == 0)
                     continue;
                 var where = $"{file}:{i + 1}";
                 BalanceResult result;
                 try
                 {
-                    result = BalanceResult.Parse(lines[i]);
+                    result = BalanceResult.Parse(text[i]);
                 }
                 catch (FormatException e)
                 {
@@ -123,19 +132,42 @@ public static class BalanceSweep
                     return 1;
                 }
                 seen[(result.Level, result.Seed)] = where;
-                results.Add(result);
+                lines.Add((result, where));
             }
+            if (lines.Count == before)
+                emptyFiles.Add(file);
         }
-        if (results.Count == 0)
+        foreach (var file in emptyFiles)
+            error.WriteLine($"arena: {file}: holds no results (a shard that failed or was cut short?)");
+        if (lines.Count == 0)
         {
             error.WriteLine("arena: the files hold no results");
             return 1;
         }
-        if (!WriteReport(results, reportFolder, error))
+        if (SweepCoverage.OfMerged(lines, out var conflict) is not { } coverage)
+        {
+            error.WriteLine($"arena: {conflict}");
+            return 1;
+        }
+        if (!coverage.IsComplete)
+        {
+            error.WriteLine($"arena: {Incomplete(coverage)}");
+            if (!partial)
+            {
+                error.WriteLine("arena: no report written; add '--partial' to build one from the matches there are");
+                return 1;
+            }
+        }
+        var results = lines.Select(l => l.Result).ToList();
+        if (!WriteReport(results, coverage, reportFolder, error))
             return ExitCodes.Errors;
         output.WriteLine($"balance: {results.Count} matches from {files.Count} file(s); wrote {Path.Combine(reportFolder, BalanceReport.TableFile)} and {Path.Combine(reportFolder, BalanceReport.ChartFile)}");
         return 0;
     }
+
+    private static string Incomplete(SweepCoverage coverage) =>
+        $"the sweep of {coverage.Levels} level(s) x {coverage.Seeds} seed(s) is incomplete: {coverage.Missing.Count} of " +
+        $"{coverage.Levels * coverage.Seeds} matches missing: {coverage.DescribeMissing()}";
 
     /// <summary>The content's level count; an exit code and the reason when the sweep cannot be played.</summary>
     private static int? Levels(int seeds, string contentFolder, TextWriter error, out int levels)
@@ -154,12 +186,14 @@ public static class BalanceSweep
         return null;
     }
 
-    private static bool WriteReport(IReadOnlyList<BalanceResult> results, string folder, TextWriter error)
+    private static bool WriteReport(IReadOnlyList<BalanceResult> results, SweepCoverage coverage, string folder, TextWriter error)
     {
         try
         {
-            BalanceReport.Write(results, folder, Heading(results));
-            return true;
+            if (BalanceReport.Write(results, folder, Heading(results, coverage)) is not { } undrawn)
+                return true;
+            error.WriteLine($"arena: {Path.Combine(folder, BalanceReport.ChartFile)} not drawn: {undrawn}");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -168,10 +202,11 @@ public static class BalanceSweep
         }
     }
 
-    private static string Heading(IReadOnlyList<BalanceResult> results)
+    private static string Heading(IReadOnlyList<BalanceResult> results, SweepCoverage coverage)
     {
         var levels = results.Select(r => r.Level).Distinct().Count();
-        return $"{results.Count} pilot matches on {levels} level(s), seeds {results.Min(r => r.Seed)} to {results.Max(r => r.Seed)}; " +
+        var holes = coverage.IsComplete ? "" : $" ({coverage.Missing.Count} missing: {coverage.DescribeMissing()})";
+        return $"{results.Count} pilot matches on {levels} level(s), seeds 1 to {coverage.Seeds}{holes}; " +
             $"program version {RunFingerprint.ProgramVersion}.";
     }
 

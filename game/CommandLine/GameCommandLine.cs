@@ -45,6 +45,7 @@ public static class GameCommandLine
             AllowMultipleArgumentsPerToken = true,
             CustomParser = r => OptionValues.FullPaths(r, "a file path"),
         };
+        var partial = HostCommandLine.Flag("--partial", "with --merge: build the report even when matches of the sweep are missing");
 
         line.Add(autoplay, (o, v) => o with { Autoplay = v });
         line.Add(matches, (o, v) => o with { Matches = v });
@@ -57,14 +58,16 @@ public static class GameCommandLine
         line.Add(balance, (o, v) => o with { Balance = v });
         line.Add(shard, (o, v) => o with { Shard = v });
         line.Add(merge, (o, v) => o with { Merge = v }, missingValue: "option '--merge' needs at least one file");
+        line.Add(partial, (o, v) => o with { Partial = v });
 
         line.Require(matches, autoplay);
         line.Require(shard, balance);
+        line.Require(partial, merge);
         // Each mode runs instead of a game and reads only what it names; anything else given with it would be ignored.
         Mode(line, checkContent, "the content check reads the content next to the program and exits", line.Headless);
         Mode(line, exportStats, "the export reads the stored statistics and exits", line.Headless, line.DataDir);
         Mode(line, balance, "a sweep plays its own matches, each from a fresh start in a scratch data folder", line.Headless, shard);
-        Mode(line, merge, "a merge only reads the files it names", line.Headless);
+        Mode(line, merge, "a merge only reads the files it names", line.Headless, partial);
         Mode(line, replay, "a replay plays the recording as it was, in a scratch data folder", line.Headless, line.Screenshot, line.Frames);
         line.Refuse(line.Frames, replay, "a replay without a window plays every recorded frame", line.Headless);
         line.Refuse(matches, line.Frames, "a run of matches ends after its matches, not after a number of frames");

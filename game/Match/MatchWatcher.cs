@@ -16,6 +16,7 @@ public sealed class MatchWatcher
     private readonly MatchTally _tally;
     private readonly bool _cutsOffUndecided;
     private readonly List<MatchResult> _results = [];
+    private int _told;
     private LevelLoader? _loader;
     private bool _subscribed;
     private bool _decided = true;
@@ -40,12 +41,19 @@ public sealed class MatchWatcher
     /// <summary>Results so far, in the order the matches ended.</summary>
     public IReadOnlyList<MatchResult> Results => _results;
 
-    /// <summary>Sent with each result as it comes.</summary>
+    /// <summary>How many matches have begun (a freshly loaded level was seen).</summary>
+    public int MatchesBegun { get; private set; }
+
+    /// <summary>
+    /// Sent with each result at the first <see cref="Watch"/> or <see cref="Tell"/> after its frame, when whatever the
+    /// result paid has been written, so a line that says a match was won is never ahead of the saved files.
+    /// </summary>
     public event Action<MatchResult>? Decided;
 
     /// <summary>Call after every frame.</summary>
     public void Watch()
     {
+        Tell();
         if (_loader is not { IsLive: true })
         {
             _loader = _engine.FindFirst<LevelLoader>();
@@ -57,8 +65,16 @@ public sealed class MatchWatcher
         {
             _engine.Log.Error($"Match {_results.Count + 1} on level {_level} was not decided within {MatchTimeLimit:0} game seconds.");
             Finish(MatchResult.Timeout);
+            Tell();
             _engine.Scenes.Load(_engine.Scenes.ActiveSceneName);
         }
+    }
+
+    /// <summary>Sends the results not sent yet; call between frames only.</summary>
+    public void Tell()
+    {
+        while (_told < _results.Count)
+            Decided?.Invoke(_results[_told++]);
     }
 
     private void BeginMatch()
@@ -69,6 +85,7 @@ public sealed class MatchWatcher
             events.Subscribe(GlobalEventType.Failed, OnFailed);
             _subscribed = true;
         }
+        MatchesBegun++;
         _decided = false;
         _startedAt = _engine.Time.Time;
         _level = (LevelsList.Instance?.currentLevelIndex ?? 0) + 1;
@@ -88,6 +105,5 @@ public sealed class MatchWatcher
         var result = new MatchResult(_results.Count + 1, _level, outcome, _engine.Time.Time - _startedAt,
             _tally.Blasts - _blastsBefore, _tally.Falls - _fallsBefore);
         _results.Add(result);
-        Decided?.Invoke(result);
     }
 }

@@ -15,6 +15,9 @@ public sealed class MatchRunner
     private readonly TextWriter _output;
     private readonly int _matches;
     private readonly MatchWatcher _watcher;
+    private int _progressSeen;
+    private int _framesWithoutProgress;
+    private bool _stalled;
 
     private MatchRunner(Engine engine, int matches, TextWriter output)
     {
@@ -28,8 +31,17 @@ public sealed class MatchRunner
     /// <summary>Results so far, in the order the matches ended.</summary>
     public IReadOnlyList<MatchResult> Results => _watcher.Results;
 
-    /// <summary>True once every match has a result, something asked the program to end, or start-up cannot finish.</summary>
-    public bool IsDone => _watcher.Results.Count >= _matches || _engine.QuitRequested || _engine.StartupFailure is not null;
+    /// <summary>
+    /// The most frames the run waits for the next step (a level coming up, a result, the next match) before it gives
+    /// up (60 headless frames a second): well past the match's own time limit, so only a run that can no longer move on reaches it.
+    /// </summary>
+    public const int MaxFramesWithoutProgress = (int)(MatchWatcher.MatchTimeLimit + 60f) * 60;
+
+    /// <summary>
+    /// True once every match has a result, something asked the program to end, start-up cannot finish, or nothing
+    /// moved on for <see cref="MaxFramesWithoutProgress"/> frames.
+    /// </summary>
+    public bool IsDone => _watcher.Results.Count >= _matches || _engine.QuitRequested || _engine.StartupFailure is not null || _stalled;
 
     /// <summary>
     /// Runs frames until <paramref name="matches"/> matches have a result (or something quits, or start-up cannot
@@ -56,7 +68,24 @@ public sealed class MatchRunner
     {
         _engine.RunFrame(HeadlessHost.FrameSeconds);
         _watcher.Watch();
+        var progress = _watcher.MatchesBegun + _watcher.Results.Count;
+        if (progress != _progressSeen)
+        {
+            _progressSeen = progress;
+            _framesWithoutProgress = 0;
+        }
+        else if (++_framesWithoutProgress >= MaxFramesWithoutProgress)
+        {
+            _stalled = true;
+            _engine.Log.Error($"Matches: nothing moved on for {MaxFramesWithoutProgress} frames {Phase()}; the run stops.");
+        }
     }
+
+    private string Phase() => _watcher.MatchesBegun == 0
+        ? "before the first match began"
+        : _watcher.MatchesBegun > _watcher.Results.Count
+            ? $"in match {_watcher.MatchesBegun}, which was never decided"
+            : $"after the result of match {_watcher.Results.Count}, before the next one began";
 
     /// <summary>Prints the summary; returns the exit code: 0, or 1 when the log holds an error line.</summary>
     public int Finish()

@@ -6,7 +6,7 @@ using Vastile.Systems.Progress;
 /// Shows an object (the crown on the player's unit) only once its feature is unlocked, and tells in an optional
 /// label either that it is unlocked or at which progress level it will be.
 /// </summary>
-public sealed class FeatureUnlock : Component
+public sealed class FeatureUnlock : Component, IContentValidator
 {
     public GameFeatureType feature = GameFeatureType.None;
 
@@ -31,4 +31,6 @@ public sealed class FeatureUnlock : Component
         var required = ProgressSettings.Instance?.GetFeatureSetting(feature)?.ProgressLevelRequired ?? 0;
         label.text = unlocked ? unlockedText : string.Format(CultureInfo.InvariantCulture, lockedFormat, required);
     }
+
+    public void Validate(List<string> problems) => ProgressSettings.CheckFeature(feature, problems);
 }

@@ -19,16 +19,17 @@ public static class ReplayRunner
         InputRecording recording;
         try
         {
-            recording = InputRecording.Load(path);
+            // Version and content are compared before any frame is read: a recording from elsewhere costs nothing.
+            recording = InputRecording.Load(path, header => Refusal(header, contentFolder));
+        }
+        catch (RecordingRefusedException refused)
+        {
+            error.WriteLine($"arena: {path}: {refused.Message}; it cannot be played here");
+            return 1;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"arena: {path}: {e.Message}");
-            return 1;
-        }
-        if (Refusal(recording, contentFolder) is { } refusal)
-        {
-            error.WriteLine($"arena: {path}: {refusal}; it cannot be played here");
             return 1;
         }
         using var folder = new ScratchDataFolder("replay");
@@ -110,7 +111,7 @@ public static class ReplayRunner
         }
         else
         {
-            var first = recording.Frames.Count > 0 ? recording.Frames[0] : null;
+            RecordedFrame? first = recording.Frames.Count > 0 ? recording.Frames[0] : null;
             var code = window(engine, playback, (first?.Width ?? engine.Display.Width, first?.Height ?? engine.Display.Height));
             if (code != 0)
                 return code;

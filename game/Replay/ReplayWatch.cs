@@ -13,6 +13,8 @@ public static class ReplayWatch
         var watcher = new MatchWatcher(engine, cutsOffUndecided: false);
         watcher.Decided += decided;
         engine.FrameStarted += watcher.Watch;
+        // A result of the very last frame is told as the run ends.
+        engine.ShuttingDown += watcher.Tell;
         return watcher;
     }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Arena.Platform;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -27,7 +28,7 @@ public static class RunFingerprint
                 var name = Encoding.UTF8.GetBytes(relative);
                 hash.AppendData(BitConverter.GetBytes(name.Length));
                 hash.AppendData(name);
-                var bytes = File.ReadAllBytes(full);
+                var bytes = SafeFileRead.ReadAllBytes(full);
                 hash.AppendData(BitConverter.GetBytes(bytes.LongLength));
                 hash.AppendData(bytes);
             }

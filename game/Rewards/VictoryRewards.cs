@@ -9,7 +9,7 @@ using Vastile.Systems.Rewards;
 /// on the victory screen, and its XP through the progress system. The victory screen's labels say what was won
 /// and whether a progress level or a feature came with it.
 /// </summary>
-public sealed class VictoryRewards : Component
+public sealed class VictoryRewards : Component, IContentValidator
 {
     /// <summary>Where the coin icon rises: an element of the victory screen.</summary>
     public Transform? iconParent;
@@ -74,13 +74,17 @@ public sealed class VictoryRewards : Component
         if (xp <= 0 || ProgressSystem.Instance is not { } progress || ProgressSettings.Instance is not { UseXP: true })
             return "";
         var level = progress.CurrentProgressLevel;
-        var hadFeature = feature != GameFeatureType.None && progress.FeatureIsUnlocked(feature);
+        // A feature the settings lack is refused by the check; should one get through, the XP is still paid.
+        var announces = feature != GameFeatureType.None && ProgressSettings.Instance!.Defines(feature);
+        var hadFeature = announces && progress.FeatureIsUnlocked(feature);
         progress.AddXP(xp);
         if (progress.CurrentProgressLevel == level)
             return "";
         var news = string.Format(CultureInfo.InvariantCulture, levelUpFormat, progress.CurrentProgressLevel);
-        if (feature != GameFeatureType.None && !hadFeature && progress.FeatureIsUnlocked(feature))
+        if (announces && !hadFeature && progress.FeatureIsUnlocked(feature))
             news += "  " + featureUnlockedText;
         return news;
     }
+
+    public void Validate(List<string> problems) => ProgressSettings.CheckFeature(feature, problems);
 }

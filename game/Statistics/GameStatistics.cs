@@ -1,3 +1,5 @@
+using System.Globalization;
+using Arena.Platform;
 using Vastile.Miscellaneous;
 
 /// <summary>The player's statistics over every run, kept in the data folder's binary save file "GameStatistics.gd".</summary>
@@ -16,6 +18,35 @@ public sealed class GameStatistics : BFSerialized<GameStatistics>
 
     /// <summary>One entry per level played, in the order they were first played.</summary>
     public List<LevelStatistics> levels = [];
+
+    /// <summary>
+    /// The stored statistics (<see cref="BFSerialized{T}.LoadOrCreate"/>) with every value checked: a count below 0, or
+    /// a best time that is not a finite number of 0 or more seconds, is an error line and its default, so a damaged
+    /// value neither stops an export nor sticks in every later save.
+    /// </summary>
+    public static GameStatistics Load(PlatformLog log)
+    {
+        var statistics = LoadOrCreate();
+        statistics.matchesPlayed = Count(log, nameof(matchesPlayed), statistics.matchesPlayed);
+        statistics.victories = Count(log, nameof(victories), statistics.victories);
+        statistics.failures = Count(log, nameof(failures), statistics.failures);
+        statistics.blasts = Count(log, nameof(blasts), statistics.blasts);
+        statistics.falls = Count(log, nameof(falls), statistics.falls);
+        for (var i = 0; i < (statistics.levels?.Count ?? 0); i++)
+        {
+            if (statistics.levels![i] is not { } entry)
+                continue;
+            var where = $"{nameof(levels)}[{i}].";
+            entry.played = Count(log, where + nameof(entry.played), entry.played);
+            entry.victories = Count(log, where + nameof(entry.victories), entry.victories);
+            if (!float.IsFinite(entry.bestSeconds) || entry.bestSeconds < 0f)
+            {
+                Report(log, where + nameof(entry.bestSeconds), entry.bestSeconds.ToString(CultureInfo.InvariantCulture), "a time of 0 or more seconds");
+                entry.bestSeconds = 0f;
+            }
+        }
+        return statistics;
+    }
 
     /// <summary>The entry of a level, if it was ever played.</summary>
     public LevelStatistics? Find(int level) => levels?.Find(entry => entry?.level == level);
@@ -39,19 +70,33 @@ public sealed class GameStatistics : BFSerialized<GameStatistics>
     /// <summary>Counts one finished match.</summary>
     public void AddMatch(int level, bool won, float seconds, int matchBlasts, int matchFalls)
     {
-        matchesPlayed++;
-        blasts += matchBlasts;
-        falls += matchFalls;
+        // Counts stop at the largest int instead of turning negative.
+        matchesPlayed = Add(matchesPlayed, 1);
+        blasts = Add(blasts, matchBlasts);
+        falls = Add(falls, matchFalls);
         var entry = Level(level);
-        entry.played++;
+        entry.played = Add(entry.played, 1);
         if (!won)
         {
-            failures++;
+            failures = Add(failures, 1);
             return;
         }
-        victories++;
-        entry.victories++;
+        victories = Add(victories, 1);
+        entry.victories = Add(entry.victories, 1);
         if (entry.bestSeconds <= 0f || seconds < entry.bestSeconds)
             entry.bestSeconds = seconds;
     }
+
+    private static int Add(int count, int more) => (int)Math.Clamp((long)count + more, 0L, int.MaxValue);
+
+    private static int Count(PlatformLog log, string field, int value)
+    {
+        if (value >= 0)
+            return value;
+        Report(log, field, value.ToString(CultureInfo.InvariantCulture), "a count of 0 or more");
+        return 0;
+    }
+
+    private static void Report(PlatformLog log, string field, string value, string what) =>
+        log.Error($"GameStatistics: {field} in \"{FilePath}\" is {value}, not {what}; 0 is used instead.");
 }

@@ -3,8 +3,10 @@ using Vastile.Systems.GlobalEvents;
 
 /// <summary>
 /// Keeps <see cref="GameStatistics"/> for the whole run: loaded once when it is created, counted through each
-/// match (from <see cref="GlobalEventType.LevelStart"/> to the first result), and saved after every match. It lives
-/// on the initialisation scene's project systems, so it outlasts every reload of the game scene.
+/// match (from <see cref="GlobalEventType.LevelStart"/> to the first result), and saved after every match. The save
+/// waits for the end of the result's frame, right after the store is written, so the coins and level a victory pays
+/// are on disk before the victory is counted there: a kill can leave a paid victory not yet counted, never a counted
+/// one not paid. It lives on the initialisation scene's project systems, so it outlasts every reload of the game scene.
 /// </summary>
 public sealed class StatisticsKeeper : Component
 {
@@ -16,6 +18,8 @@ public sealed class StatisticsKeeper : Component
     private Action? _onVictory;
     private Action? _onFailed;
     private Action? _countBlast;
+    private Action? _saveCounted;
+    private bool _savePending;
     private bool _inMatch;
     private bool _pushed;
     private int _level;
@@ -25,7 +29,11 @@ public sealed class StatisticsKeeper : Component
     /// <summary>Everything counted so far, this run's matches included.</summary>
     public GameStatistics Statistics { get; private set; } = new();
 
-    protected override void OnCreate() => Statistics = GameStatistics.LoadOrCreate();
+    protected override void OnCreate()
+    {
+        Statistics = GameStatistics.Load(Engine.Log);
+        Engine.StoreCommitted += _saveCounted ??= SaveCounted;
+    }
 
     protected override void OnFirstFrame()
     {
@@ -39,6 +47,14 @@ public sealed class StatisticsKeeper : Component
 
     protected override void OnDestroy()
     {
+        if (_saveCounted is not null)
+            Engine.StoreCommitted -= _saveCounted;
+        if (_savePending)
+        {
+            // Destroyed before its frame ended (the shutdown): the store goes first here too.
+            Engine.Store.Flush();
+            SaveCounted();
+        }
         StopListening();
         if (_onLevelStart is null || GlobalEventsSystem.Instance is not { } events)
             return;
@@ -105,6 +121,14 @@ public sealed class StatisticsKeeper : Component
                 falls++;
         }
         Statistics.AddMatch(_level, won, (float)(Engine.Time.Time - _startedAt), _blasts, falls);
+        _savePending = true;
+    }
+
+    private void SaveCounted()
+    {
+        if (!_savePending)
+            return;
+        _savePending = false;
         try
         {
             Statistics.SaveToFile();

@@ -7,7 +7,8 @@ namespace Vastile.Systems.GlobalEvents;
 /// <summary>
 /// The game's event bus: for every <see cref="GlobalEventType"/> an ordered list of parameterless callbacks.
 /// Callbacks run in subscription order; equal callbacks (same target, same method) may be added more than once,
-/// and removal takes out the last equal one. A failing callback stops that raise and reaches the raiser.
+/// and removal takes out the last equal one. Callbacks are called one by one: one that fails is logged with the event's
+/// name and the later ones still run, so one broken listener costs no other its event.
 /// </summary>
 public sealed class GlobalEventsSystem : VastileSystem<GlobalEventsSystem>
 {
@@ -77,7 +78,19 @@ public sealed class GlobalEventsSystem : VastileSystem<GlobalEventsSystem>
     {
         if (DebugSystem.EnableVastileMessages)
             DebugSystem.Log($"GlobalEventsSystem - Invoke Global Event ({type})");
-        Entry(type)?.Invoke();
+        if (Entry(type) is not { } handlers)
+            return;
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Exception(e, $"GlobalEventsSystem: a {type} handler failed");
+            }
+        }
     }
 
     /// <summary>

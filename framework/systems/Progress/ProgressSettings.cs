@@ -27,6 +27,25 @@ public sealed class ProgressSettings : VastileSystemSettings<ProgressSettings>
         && ValidateStringsBase(featureSettings, static f => f.Name)
         && ValidateDuplicateBase(featureSettings, static f => f.Name);
 
+    /// <summary>
+    /// For content that names a feature: a problem when the progress settings are there and define no such feature
+    /// (asking whether it is unlocked would fail at run time).
+    /// </summary>
+    public static void CheckFeature(GameFeatureType type, List<string> problems)
+    {
+        if (type != GameFeatureType.None && Instance is { } settings && !settings.Defines(type))
+            problems.Add($"the feature {type} is not among the features of {nameof(ProgressSettings)}");
+    }
+
+    /// <summary>Whether a feature's name hashes to the member's value; asks quietly.</summary>
+    public bool Defines(GameFeatureType type)
+    {
+        foreach (var feature in featureSettings)
+            if (feature?.Name is { } name && NameHash.Of(name) == (int)type)
+                return true;
+        return false;
+    }
+
     /// <summary>The first feature whose name hashes to the member's value; none, with an error line, when there is none.</summary>
     public GameFeatureSetting? GetFeatureSetting(GameFeatureType type)
     {

@@ -30,11 +30,14 @@ public abstract class BFSerialized<T> where T : BFSerialized<T>, new()
         AtomicFile.Write(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
-    /// <summary>The saved object, or a new one when there is no file; a file that cannot be read gives an error line and a new one.</summary>
+    /// <summary>
+    /// The saved object, or a new one when there is no file; a file that cannot be read gives an error line, a warning
+    /// that says why, and a new one.
+    /// </summary>
     public static T LoadOrCreate()
     {
         var path = FilePath;
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
             return new T();
         try
         {
@@ -42,20 +45,18 @@ public abstract class BFSerialized<T> where T : BFSerialized<T>, new()
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Engine.Current!.Log.Error($"An error occurred while reading the {typeof(T).FullName} file. The file may have been modified. The default values are used.");
+            var log = Engine.Current!.Log;
+            log.Error($"An error occurred while reading the {typeof(T).FullName} file. The file may have been modified. The default values are used.");
+            log.Warning($"Reading \"{path}\" failed: {e.Message}");
             return new T();
         }
     }
 
     private static T Read(string path)
     {
-        // Read and write access, so that a file the next save could not replace fails here already.
-        using var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
-        if (file.Length > SaveFileLimits.MaxFileBytes)
-            throw new SaveFileException($"the file is {file.Length} bytes, more than {SaveFileLimits.MaxFileBytes}");
-        // Read whole into memory, so the decoder can check every length against what is really there.
-        var bytes = new byte[file.Length];
-        file.ReadExactly(bytes);
+        // Read whole into memory, so the decoder can check every length against what is really there. Opened for
+        // reading only: a file this run may not write is still the player's, and its counts are kept.
+        var bytes = SafeFileRead.ReadAllBytes(path, SaveFileLimits.MaxFileBytes);
         using var payload = new MemoryStream(bytes, writable: false);
         return (T)NrbfSaveReader.Read(payload, typeof(T));
     }

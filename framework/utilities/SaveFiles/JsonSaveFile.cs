@@ -16,8 +16,9 @@ public static class JsonSaveFile
 
     /// <summary>
     /// The object in <paramref name="path"/>, or a new one when there is no file. Members the file lacks keep their
-    /// defaults; a file that is not JSON, or names a member the class lacks, is a <see cref="ContentException"/> naming the file.
+    /// defaults and members the class no longer has are passed over, so renaming a field costs no older save; a file
+    /// that is not JSON, or holds a wrong value, is a <see cref="ContentException"/> naming the file.
     /// </summary>
     public static T ReadOrCreate<T>(string path) where T : new() =>
-        File.Exists(path) ? ContentJson.FromJson<T>(File.ReadAllText(path, Encoding.UTF8), source: path) : new T();
+        Path.Exists(path) ? ContentJson.FromJson<T>(SafeFileRead.ReadAllText(path, SaveFileLimits.MaxFileBytes), source: path, skipUnknownMembers: true) : new T();
 }

@@ -6,7 +6,9 @@ namespace Vastile.Miscellaneous;
 /// Writes one object as an MS-NRBF message, laid out the way the platform's reference formatter lays it out: the
 /// header, the root class with its members and their types, then every object the root refers to as a record of
 /// its own (nested classes, arrays, lists), each library before the first record that names it, and the end
-/// record. Strings go inline; an object reached twice is written once and referred to by its id.
+/// record. Strings go inline; an object reached twice is written once and referred to by its id. The second and
+/// later objects of a class refer to the first one's member names and types (a class-with-id record) instead of
+/// repeating them, which keeps a file the reader accepted within the size limit when it is saved back.
 /// </summary>
 internal sealed class NrbfEncoder
 {
@@ -19,6 +21,7 @@ internal sealed class NrbfEncoder
     private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> _libraries = new(StringComparer.Ordinal);
     private readonly Queue<Pending> _pending = new();
+    private readonly Dictionary<string, int> _classMetadata = new(StringComparer.Ordinal);
     private int _nextId = 1;
 
     private NrbfEncoder(Stream output) =>
@@ -73,6 +76,12 @@ internal sealed class NrbfEncoder
 
     private void WriteClass(int id, object value, SavedClass saved)
     {
+        if (TryWriteClassWithId(id, saved.Type.FullName!))
+        {
+            foreach (var field in saved.Fields)
+                WriteMember(field.Shape, field.Field.GetValue(value));
+            return;
+        }
         var library = LibraryOf(saved.Type);
         foreach (var field in saved.Fields)
         {
@@ -88,6 +97,20 @@ internal sealed class NrbfEncoder
         _writer.Write(library);
         foreach (var field in saved.Fields)
             WriteMember(field.Shape, field.Field.GetValue(value));
+    }
+
+    /// <summary>Writes a class-with-id record when a class of this name was written before; false when this is the first.</summary>
+    private bool TryWriteClassWithId(int id, string className)
+    {
+        if (!_classMetadata.TryGetValue(className, out var metadataId))
+        {
+            _classMetadata.Add(className, id);
+            return false;
+        }
+        _writer.Write((byte)RecordType.ClassWithId);
+        _writer.Write(id);
+        _writer.Write(metadataId);
+        return true;
     }
 
     private void WriteClassInfo(int id, string name, IEnumerable<string> members)
@@ -249,17 +272,20 @@ internal sealed class NrbfEncoder
     /// <summary>A list as the reference formatter writes one: its item array, its size and its version.</summary>
     private void WriteList(int id, System.Collections.IList items, SavedShape shape)
     {
-        if (shape.Kind == SavedKind.RecordList)
-            LibraryOf(shape.Element);
-        _writer.Write((byte)RecordType.SystemClassWithMembersAndTypes);
-        WriteClassInfo(id, ListName(shape), [ListItems, ListSize, ListVersion]);
         var itemsShape = shape.Items;
-        _writer.Write((byte)BinaryTypeOf(itemsShape.Kind));
-        _writer.Write((byte)BinaryType.Primitive);
-        _writer.Write((byte)BinaryType.Primitive);
-        WriteTypeInfo(itemsShape);
-        _writer.Write((byte)NrbfPrimitive.Int32);
-        _writer.Write((byte)NrbfPrimitive.Int32);
+        if (!TryWriteClassWithId(id, ListName(shape)))
+        {
+            if (shape.Kind == SavedKind.RecordList)
+                LibraryOf(shape.Element);
+            _writer.Write((byte)RecordType.SystemClassWithMembersAndTypes);
+            WriteClassInfo(id, ListName(shape), [ListItems, ListSize, ListVersion]);
+            _writer.Write((byte)BinaryTypeOf(itemsShape.Kind));
+            _writer.Write((byte)BinaryType.Primitive);
+            _writer.Write((byte)BinaryType.Primitive);
+            WriteTypeInfo(itemsShape);
+            _writer.Write((byte)NrbfPrimitive.Int32);
+            _writer.Write((byte)NrbfPrimitive.Int32);
+        }
         // The item array is the list's own, so it gets an id of its own and no other object can share it.
         var itemsId = _nextId++;
         _writer.Write((byte)RecordType.MemberReference);
@@ -326,6 +352,7 @@ internal sealed class NrbfEncoder
     private enum RecordType : byte
     {
         SerializedStreamHeader = 0,
+        ClassWithId = 1,
         SystemClassWithMembersAndTypes = 4,
         ClassWithMembersAndTypes = 5,
         BinaryObjectString = 6,

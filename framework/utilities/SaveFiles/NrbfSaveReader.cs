@@ -35,6 +35,10 @@ internal sealed class NrbfSaveReader
     {
         if (!record.TypeNameMatches(expected))
             throw new SaveFileException($"a record of {record.TypeName.AssemblyQualifiedName} stands where a {expected.FullName} is expected");
+        // The decoder's match looks at the class's name only; a class of the same name from another library is not ours.
+        var library = expected.Assembly.GetName().Name;
+        if (record.TypeName.AssemblyName?.Name != library)
+            throw new SaveFileException($"a record of {expected.FullName} from the library \"{record.TypeName.AssemblyName?.Name}\" stands where one from \"{library}\" is expected");
         if (_built.TryGetValue(record.Id, out var shared))
             return shared;
         if (depth > SaveFileLimits.MaxDepth)
@@ -61,9 +65,10 @@ internal sealed class NrbfSaveReader
         if (shape.Kind == SavedKind.Primitive)
         {
             var raw = record.GetRawValue(field.Name);
-            return raw is not null && raw.GetType() == shape.Element
-                ? raw
-                : throw new SaveFileException($"member {field.Name} holds {Describe(raw)}, not a {shape.Element.Name}");
+            var number = shape.Element.IsEnum ? Enum.GetUnderlyingType(shape.Element) : shape.Element;
+            if (raw is null || raw.GetType() != number)
+                throw new SaveFileException($"member {field.Name} holds {Describe(raw)}, not a {number.Name}");
+            return shape.Element.IsEnum ? Enum.ToObject(shape.Element, raw) : raw;
         }
         return ReadValue(record.GetSerializationRecord(field.Name), shape, field.Name, depth);
     }

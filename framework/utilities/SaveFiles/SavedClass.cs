@@ -6,7 +6,8 @@ namespace Vastile.Miscellaneous;
 /// <summary>
 /// The fields a binary save file holds for one class: every instance field whatever its visibility, except those
 /// marked [NonSerialized], the class's own first and then its bases' (a private one of a base class named "Base+field"). A field may hold a primitive, a string, a
-/// nested [Serializable] class (not generic), or a one-dimensional array or a list of any of these. Worked out once and kept.
+/// nested [Serializable] class (not generic), or a one-dimensional array or a list of any of these; an enum field is
+/// held as its underlying number. Worked out once and kept.
 /// </summary>
 internal sealed class SavedClass
 {
@@ -78,6 +79,9 @@ internal sealed class SavedClass
     private static SavedField? Describe(FieldInfo field, string name)
     {
         var type = field.FieldType;
+        // An enum is saved as its underlying number, so the file needs no class of its own for it.
+        if (type.IsEnum && Primitives.TryGetValue(Enum.GetUnderlyingType(type), out var underlying))
+            return new SavedField(field, name, new SavedShape(SavedKind.Primitive, underlying, type));
         if (Single(type) is { } single)
             return new SavedField(field, name, new SavedShape(single.Kind, single.Primitive, type));
         Type? element = type.IsSZArray ? type.GetElementType()

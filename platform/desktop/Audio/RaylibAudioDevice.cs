@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Arena.Platform.Desktop;
@@ -6,9 +7,10 @@ namespace Arena.Platform.Desktop;
 /// raylib's audio device. In-memory clips are decoded once and played through aliases of one sound, so any number
 /// of the same clip overlap; streamed clips get a music stream of their own per voice. A start part-way into an
 /// in-memory clip plays a cropped copy. Only streams seek. Starting and stopping voices may allocate; steering
-/// them does not.
+/// them does not. Every clip's bytes are read once per load and checked before raylib decodes them (the file may
+/// have changed since content referred to it); a stream decodes from its own native copy of the checked bytes.
 /// </summary>
-internal sealed class RaylibAudioDevice : IAudioDevice
+internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     public const int MaxVoices = 64;
 
@@ -34,14 +36,24 @@ internal sealed class RaylibAudioDevice : IAudioDevice
         ref var voice = ref _voices[index];
         if (streamed)
         {
-            var music = Raylib.LoadMusicStream(clip.FullPath);
-            if (!Raylib.IsMusicValid(music))
+            if (CheckedBytes(clip) is not { } bytes)
                 return AudioVoices.Undecodable;
+            // raylib reads a stream's bytes while it plays: they live in native memory until the stream is unloaded.
+            var data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+            bytes.CopyTo(new Span<byte>(data, bytes.Length));
+            Music music;
+            fixed (byte* extension = StreamExtension(clip))
+                music = Raylib.LoadMusicStreamFromMemory((sbyte*)extension, data, bytes.Length);
+            if (!Raylib.IsMusicValid(music))
+            {
+                NativeMemory.Free(data);
+                return AudioVoices.Undecodable;
+            }
             music.Looping = loop;
             Raylib.PlayMusicStream(music);
             if (position > 0f)
                 Raylib.SeekMusicStream(music, position);
-            voice = new Voice { Kind = VoiceKind.Stream, Music = music };
+            voice = new Voice { Kind = VoiceKind.Stream, Music = music, StreamData = data };
             return index;
         }
         if (Memory(clip) is not { } memory)
@@ -106,6 +118,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
             case VoiceKind.Stream:
                 Raylib.StopMusicStream(v.Music);
                 Raylib.UnloadMusicStream(v.Music);
+                NativeMemory.Free(v.StreamData);
                 break;
             case VoiceKind.Alias:
                 Raylib.StopSound(v.Sound);
@@ -143,11 +156,27 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     {
         if (_clips.TryGetValue(clip.Path, out var known))
             return known.IsValid ? known : null;
-        var wave = Raylib.LoadWave(clip.FullPath);
+        var wave = CheckedBytes(clip) is { } bytes ? Raylib.LoadWaveFromMemory(clip.Extension, bytes) : default;
         var memory = new MemoryClip(wave);
         _clips.Add(clip.Path, memory);
         return memory.IsValid ? memory : null;
     }
+
+    /// <summary>The clip's bytes when they are still a file raylib may decode; null (and nothing decoded) otherwise.</summary>
+    private static byte[]? CheckedBytes(AudioClip clip)
+    {
+        try
+        {
+            var bytes = clip.ReadBytes();
+            return clip.IsPlayable(bytes) ? bytes : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static byte[] StreamExtension(AudioClip clip) => System.Text.Encoding.ASCII.GetBytes(clip.Extension + "\0");
 
     private static Sound? Cropped(MemoryClip memory, float position)
     {
@@ -176,6 +205,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
         public Sound Sound;
         public Music Music;
         public MemoryClip? Clip;
+        public byte* StreamData;
     }
 
     /// <summary>A clip decoded into memory, with the aliases of its sound that are not playing.</summary>

@@ -11,8 +11,10 @@ namespace Arena.Platform.Desktop;
 /// windowed size, the fullscreen flag and anti-aliasing are remembered in the key-value store, and the game's
 /// settings change them through <see cref="WindowOptions"/>. A player at the window may pause the game, and a lost
 /// focus pauses it (the game opens its pause menu); runs with <c>--frames</c>, recorded and replayed runs never
-/// pause, so they take the same frames wherever the focus is. Closing the window ends the run cleanly with the
-/// store flushed; Escape is the game's. Without a display, or without OpenGL 3.3, the run ends with one error line
+/// pause, so they take the same frames wherever the focus is. In the background, after the frame that lets the game
+/// pause, no engine frames run and the window is redrawn once a second from a picture of that frame (see
+/// <see cref="PausedRedraw"/>); runs with <c>--frames</c> never idle so. Closing the window ends the run cleanly
+/// with the store flushed; Escape is the game's. Without a display, or without OpenGL 3.3, the run ends with one error line
 /// before the window library is called (it would crash the process). An unhandled exception closes the window and
 /// passes on to the program's crash guard.
 /// </summary>
@@ -21,14 +23,19 @@ public sealed class DesktopHost
     public const string Title = "Arena";
     public const int TargetFramesPerSecond = 60;
 
-    /// <summary>Window flags every window of ours is opened with; the host adds vsync on top.</summary>
-    internal const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+    /// <summary>Window flags every window of ours is opened with, with or without 4x anti-aliasing; the host adds vsync on top.</summary>
+    internal static ConfigFlags WindowFlags(bool antiAliasing) =>
+        antiAliasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow;
 
     private readonly Engine _engine;
     private readonly HostOptions _options;
     private readonly WindowSettings _settings;
 
     private readonly IFrameClock? _clock;
+    private readonly PausedRedraw _pausedRedraw = new();
+
+    /// <summary>In the background the window idles (no engine frames) unless the run has a fixed number of frames.</summary>
+    private readonly bool _idlesUnfocused;
 
     private DesktopHost(Engine engine, HostOptions options, IFrameClock? clock)
     {
@@ -37,6 +44,7 @@ public sealed class DesktopHost
         _options = options;
         _settings = WindowSettings.Load(engine.Store);
         engine.Display.PlayerCanPause = PlayerCanPause(options, clock);
+        _idlesUnfocused = options.Frames is null;
     }
 
     /// <summary>
@@ -74,11 +82,8 @@ public sealed class DesktopHost
         }
         var (width, height) = _options.Size ?? (_settings.Width, _settings.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = WindowFlags | ConfigFlags.VSyncHint;
         // Without anti-aliasing the window has no samples at all, which is what saves the cost.
-        if (!_settings.AntiAliasing)
-            flags &= ~ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags(_settings.AntiAliasing) | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -121,6 +126,14 @@ public sealed class DesktopHost
     private int RunFrames(WorldDrawer drawer, InterfaceDrawer interfaceDrawer, AudioOutput audio)
     {
         long frames = 0;
+        var wasIdle = false;
+        var ranUnfocused = false;
+        using var idlePicture = new PausedPicture();
+        Action drawIdle = () =>
+        {
+            drawer.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            interfaceDrawer.Draw();
+        };
         while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
         {
             HandleWindowKeys(drawer);
@@ -132,21 +145,41 @@ public sealed class DesktopHost
             ApplyWindowOptions();
             DisplayFollower.Follow(_engine.Display, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-            _engine.Display.HasFocus = Raylib.IsWindowFocused();
-            var seconds = Raylib.GetFrameTime();
-            if (_clock is not null && !_clock.TryNextFrame(out seconds))
-                return 0;
-            _engine.RunFrame(seconds);
-            // A game paused in the background is silent; the pause menu in front keeps its music.
-            if (_engine.Display.HasFocus || !_engine.Time.Paused)
+            var focused = Raylib.IsWindowFocused();
+            _engine.Display.HasFocus = focused;
+            // The first frame without the focus still runs, so the game can open its pause menu; then it idles.
+            var idle = _idlesUnfocused && !focused && ranUnfocused;
+            if (!_pausedRedraw.Draws(idle, Raylib.GetTime()))
+            {
+                PausedRedraw.Wait();
+                continue;
+            }
+            if (!idle)
+            {
+                // The first frame after idling is one frame long: the idle passes' time is not game or real time.
+                var seconds = wasIdle ? 1f / TargetFramesPerSecond : Raylib.GetFrameTime();
+                if (_clock is not null && !_clock.TryNextFrame(out seconds))
+                    return 0;
+                _engine.RunFrame(seconds);
                 audio.Update();
+                frames++;
+            }
             else
+            {
                 audio.Suspend();
-            frames++;
+            }
+            wasIdle = idle;
+            ranUnfocused = !focused;
 
             Raylib.BeginDrawing();
-            drawer.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            interfaceDrawer.Draw();
+            if (idle)
+                idlePicture.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawIdle);
+            else
+            {
+                idlePicture.Drop();
+                drawer.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                interfaceDrawer.Draw();
+            }
             var last = _options.Frames is { } limit && frames >= limit;
             var screenshotFailed = last && _options.Screenshot is { } path && !SaveScreenshot(path);
             Raylib.EndDrawing();

@@ -74,6 +74,9 @@ public sealed class AnalyticsFileTransport : IAnalyticsService
         var line = FormatLine(_clock.GetUtcNow(), report, levelNumber, levelComplete, score, eventProperties) + "\n";
         try
         {
+            // Opening a FIFO to append would wait for a reader for ever.
+            if (FileKinds.Of(FilePath) != FileKind.Missing)
+                FileKinds.EnsureRegular(FilePath);
             // No byte-order mark: every line must be a JSON document of its own.
             File.AppendAllText(FilePath, line, NoByteOrderMark);
             _failureReported = false;

@@ -29,6 +29,9 @@ public sealed class AudioClip : ContentFile
 
     public int Channels { get; }
 
+    /// <summary>Whether the bytes (the clip's file as read now) still have a structure of its format that a decoder may read.</summary>
+    public bool IsPlayable(ReadOnlySpan<byte> bytes) => AudioClipHeader.TryRead(bytes, Format, out _, out _);
+
     /// <summary>The file's extension, with its dot.</summary>
     public string Extension => Extensions[(int)Format];
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Text;
 
 namespace Arena.Platform;
 
@@ -18,7 +19,7 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(fullPath);
+            bytes = SafeFileRead.ReadAllBytes(fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -26,8 +27,11 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
             problem = $"cannot be read: {e.Message}";
             return false;
         }
-        return format == AudioClipFormat.Wav ? TryReadWav(bytes, out header, out problem) : TryReadOgg(bytes, out header, out problem);
+        return TryRead(bytes, format, out header, out problem);
     }
+
+    public static bool TryRead(ReadOnlySpan<byte> bytes, AudioClipFormat format, out AudioClipHeader header, out string problem) =>
+        format == AudioClipFormat.Wav ? TryReadWav(bytes, out header, out problem) : TryReadOgg(bytes, out header, out problem);
 
     public static bool TryReadWav(ReadOnlySpan<byte> bytes, out AudioClipHeader header, out string problem)
     {
@@ -40,25 +44,36 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
         int channels = 0, rate = 0, blockAlign = 0, bits = 0;
         ushort encoding = 0;
         var sawFormat = false;
-        var offset = 12;
+        // Offsets are long: a chunk size near the type's limit must not wrap past the end of the file.
+        var offset = 12L;
         while (offset + 8 <= bytes.Length)
         {
-            var size = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(offset + 4)..]);
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(int)(offset + 4)..]);
             var body = offset + 8;
-            if (Tag(bytes, offset, "fmt "))
+            var name = Encoding.Latin1.GetString(bytes.Slice((int)offset, 4));
+            if (body + size > bytes.Length)
             {
-                if (size < 16 || body + 16 > bytes.Length)
-                    break;
-                encoding = BinaryPrimitives.ReadUInt16LittleEndian(bytes[body..]);
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(body + 2)..]);
-                rate = BinaryPrimitives.ReadInt32LittleEndian(bytes[(body + 4)..]);
-                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(body + 12)..]);
-                bits = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(body + 14)..]);
-                if (encoding == WaveExtensible && size >= 40 && body + 26 <= bytes.Length)
-                    encoding = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(body + 24)..]);
+                problem = $"has a '{Printable(name)}' chunk of {size} bytes, but only {bytes.Length - body} follow it";
+                return false;
+            }
+            var chunk = bytes.Slice((int)body, (int)size);
+            if (name == "fmt ")
+            {
+                if (size < 16)
+                {
+                    problem = $"has a format chunk of {size} bytes; it needs at least 16";
+                    return false;
+                }
+                encoding = BinaryPrimitives.ReadUInt16LittleEndian(chunk);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(chunk[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
+                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(chunk[12..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(chunk[14..]);
+                if (encoding == WaveExtensible && size >= 40)
+                    encoding = BinaryPrimitives.ReadUInt16LittleEndian(chunk[24..]);
                 sawFormat = true;
             }
-            else if (Tag(bytes, offset, "data"))
+            else if (name == "data")
             {
                 if (!sawFormat)
                     break;
@@ -69,22 +84,21 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
                     problem = $"has a block size of {blockAlign} bytes, which does not fit {channels} channels of {bits} bits";
                     return false;
                 }
-                // A damaged size that runs past the end counts only what is there.
-                var available = Math.Min((long)size, bytes.Length - body);
-                header = new AudioClipHeader(AudioClipFormat.Wav, (float)(available / blockAlign / (double)rate), rate, channels);
+                header = new AudioClipHeader(AudioClipFormat.Wav, (float)(size / blockAlign / (double)rate), rate, channels);
                 problem = "";
                 return true;
             }
-            offset = (int)Math.Min(int.MaxValue, body + (long)size + (size & 1));
+            offset = body + size + (size & 1);
         }
         problem = sawFormat ? "is a WAV file without sound data" : "is a WAV file without a format chunk";
         return false;
     }
 
     /// <summary>
-    /// An Ogg Vorbis stream: its identification header gives the rate and channels, and the last page's granule
-    /// position its length. Every page's checksum is checked, since the decoder behind the desktop's audio is not
-    /// safe against damaged data.
+    /// An Ogg Vorbis stream: one logical stream whose pages follow each other with their checksums, segment tables
+    /// and sequence numbers, whose first page holds the identification header alone (rate, channels, block sizes),
+    /// followed by the comment and setup headers; the last page's granule position gives its length. The decoder
+    /// behind the desktop's audio is not safe against damaged data, so none of this is taken on trust.
     /// </summary>
     public static bool TryReadOgg(ReadOnlySpan<byte> bytes, out AudioClipHeader header, out string problem)
     {
@@ -100,10 +114,24 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
             problem = "is an Ogg file but not Ogg Vorbis";
             return false;
         }
-        int channels = bytes[packet + 11];
-        var rate = BinaryPrimitives.ReadInt32LittleEndian(bytes[(packet + 12)..]);
+        if (bytes[26] != 1 || bytes[OggPageHeaderSize] != 30 || packet + 30 > bytes.Length || (bytes[5] & 2) == 0)
+        {
+            problem = "is an Ogg Vorbis file whose first page is not its identification header alone";
+            return false;
+        }
+        var identification = bytes.Slice(packet, 30);
+        int channels = identification[11];
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(identification[12..]);
         if (!Sane(channels, rate, out problem))
             return false;
+        int shortBlock = identification[28] & 0xF, longBlock = identification[28] >> 4;
+        if (BinaryPrimitives.ReadUInt32LittleEndian(identification[7..]) != 0 || shortBlock < 6 || longBlock > 13 || shortBlock > longBlock || (identification[29] & 1) == 0)
+        {
+            problem = "is an Ogg Vorbis file with a damaged identification header";
+            return false;
+        }
+        var serial = BinaryPrimitives.ReadUInt32LittleEndian(bytes[14..]);
+        var headers = new VorbisHeaders();
         long granule = -1;
         var pages = 0;
         for (var page = 0; page < bytes.Length; pages++)
@@ -120,9 +148,10 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
                 problem = $"is an Ogg file cut short in page {pages + 1}";
                 return false;
             }
+            var lacing = bytes.Slice(page + OggPageHeaderSize, segments);
             var bodySize = 0;
-            for (var i = 0; i < segments; i++)
-                bodySize += bytes[page + OggPageHeaderSize + i];
+            foreach (var length in lacing)
+                bodySize += length;
             if (bodyStart + bodySize > bytes.Length)
             {
                 problem = $"is an Ogg file cut short in page {pages + 1}";
@@ -133,10 +162,21 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
                 problem = $"is a damaged Ogg file (page {pages + 1} fails its checksum)";
                 return false;
             }
+            if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[(page + 14)..]) != serial || BinaryPrimitives.ReadUInt32LittleEndian(bytes[(page + 18)..]) != pages)
+            {
+                problem = $"is an Ogg file whose page {pages + 1} belongs to another stream or is out of order";
+                return false;
+            }
+            headers.Take(lacing, bytes.Slice(bodyStart, bodySize));
             var pageGranule = BinaryPrimitives.ReadInt64LittleEndian(bytes[(page + 6)..]);
             if (pageGranule >= 0)
                 granule = pageGranule;
             page = bodyStart + bodySize;
+        }
+        if (headers.Problem() is { } damaged)
+        {
+            problem = damaged;
+            return false;
         }
         if (granule < 0)
         {
@@ -193,6 +233,13 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
             : "";
         return problem.Length == 0;
     }
+
+    private static string Printable(string name) =>
+        string.Create(name.Length, name, static (chars, raw) =>
+        {
+            for (var i = 0; i < raw.Length; i++)
+                chars[i] = raw[i] is >= ' ' and < (char)0x7F ? raw[i] : '?';
+        });
 
     private static bool Tag(ReadOnlySpan<byte> bytes, int offset, string tag)
     {

@@ -5,7 +5,8 @@ namespace Arena.Platform;
 /// [RequiredAsset] is there; every scene name written in
 /// a [SceneName] field names a shipped scene; and every component and settings asset that is an
 /// <see cref="IContentValidator"/> is content with itself. Scenes and templates are built under an inactive
-/// object for that last step, so none of their steps run.
+/// object for that last step, so none of their steps run. Files that native code would read (the pictures and
+/// sounds content refers to, the interface's font) must have a structure it may read.
 /// </summary>
 public static class ContentCheck
 {
@@ -62,6 +63,8 @@ public static class ContentCheck
         CheckSceneNames(library, problems);
         foreach (var plan in built)
             Validate(library.Engine, plan, problems);
+        problems.AddRange(library.DroppedFiles);
+        CheckFont(library.RootFolder, problems);
         return problems.Distinct().ToList();
     }
 
@@ -84,6 +87,21 @@ public static class ContentCheck
             if (type.GetCustomAttributes(typeof(RequiredAssetAttribute), inherit: false) is [RequiredAssetAttribute required]
                 && !library.Exists(required.Path, ContentPaths.SettingsFolder))
                 problems.Add(RequiredAssetAttribute.Missing(required.Path));
+    }
+
+    private static void CheckFont(string contentFolder, List<ContentProblem> problems)
+    {
+        if (FontFiles.First(contentFolder) is not { } font)
+            return;
+        try
+        {
+            if (FontFiles.Problem(contentFolder, font, SafeFileRead.ReadAllBytes(font)) is { } problem)
+                problems.Add(problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(FontFiles.Line(contentFolder, font, $"cannot be read: {e.Message}"));
+        }
     }
 
     private static void CheckSceneNames(ContentLibrary library, List<ContentProblem> problems)

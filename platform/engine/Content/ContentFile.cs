@@ -18,7 +18,7 @@ public abstract class ContentFile
     /// <summary>The file on disk.</summary>
     public string FullPath { get; }
 
-    public byte[] ReadBytes() => File.ReadAllBytes(FullPath);
+    public byte[] ReadBytes() => SafeFileRead.ReadAllBytes(FullPath);
 
     public override string ToString() => Path;
 }

@@ -6,8 +6,8 @@ namespace Arena.Platform;
 /// <summary>
 /// The JSON text of an object's serialised fields, by the same rules as content files: public fields and fields
 /// marked [SerializeField], by name, in declaration order, pretty-printed. Reading sets the members the text
-/// names and leaves the others as they are; an unknown member or a wrong value is a <see cref="ContentException"/>
-/// and changes nothing. Event hooks are wiring and are left out; references to scene objects can only be null.
+/// names and leaves the others as they are; an unknown member (unless asked to skip them, as saves do) or a wrong
+/// value is a <see cref="ContentException"/> and changes nothing. Event hooks are wiring and are left out; references to scene objects can only be null.
 /// </summary>
 public static class ContentJson
 {
@@ -29,28 +29,29 @@ public static class ContentJson
 
     /// <summary>
     /// Sets <paramref name="target"/>'s members from the text. Template, settings and file references need
-    /// <paramref name="library"/>; <paramref name="source"/> names the text in problems (a file name).
+    /// <paramref name="library"/>; <paramref name="source"/> names the text in problems (a file name). With
+    /// <paramref name="skipUnknownMembers"/> members the class lacks are passed over (a save from an older version).
     /// </summary>
-    public static void Populate(object target, string json, ContentLibrary? library = null, string source = "json")
+    public static void Populate(object target, string json, ContentLibrary? library = null, string source = "json", bool skipUnknownMembers = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(json);
         if (library is null)
-            PopulateIn(null, target, json, source);
+            PopulateIn(null, target, json, source, skipUnknownMembers);
         else
-            library.InSession(session => PopulateIn(session, target, json, source));
+            library.InSession(session => PopulateIn(session, target, json, source, skipUnknownMembers));
     }
 
-    public static T FromJson<T>(string json, ContentLibrary? library = null, string source = "json") where T : new()
+    public static T FromJson<T>(string json, ContentLibrary? library = null, string source = "json", bool skipUnknownMembers = false) where T : new()
     {
         object value = new T();
-        Populate(value, json, library, source);
+        Populate(value, json, library, source, skipUnknownMembers);
         return (T)value;
     }
 
-    private static object PopulateIn(LoadSession? session, object target, string json, string source)
+    private static object PopulateIn(LoadSession? session, object target, string json, string source, bool skipUnknownMembers)
     {
-        var context = new ReadContext(source, session, scope: null, authored: false);
+        var context = new ReadContext(source, session, scope: null, authored: false) { IgnoresUnknownMembers = skipUnknownMembers };
         using var document = JsonFiles.Parse(Encoding.UTF8.GetBytes(json), context);
         if (document is not null && document.RootElement.ValueKind != JsonValueKind.Object)
             context.Problem(JsonPaths.Root, $"expected an object with the fields of {TypeCatalog.NameOf(target.GetType())}");

@@ -17,6 +17,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, BrokenFile> _brokenSettings = new(StringComparer.Ordinal);
     private readonly List<SceneNameUse> _sceneNameUses = [];
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ContentProblem> _dropped = new(StringComparer.Ordinal);
 
     internal ContentLibrary(Engine engine, string rootFolder)
     {
@@ -30,6 +31,9 @@ public sealed class ContentLibrary
         foreach (var name in SceneNames)
             engine.Scenes.Register(name, new ContentSceneSource(this, name));
     }
+
+    /// <summary>Where each field built from content was authored (recorded in development runs).</summary>
+    public ContentOrigins Origins { get; } = new();
 
     /// <summary>The content folder on disk.</summary>
     public string RootFolder { get; }
@@ -88,6 +92,28 @@ public sealed class ContentLibrary
     /// <summary>Whether a content file is there, for a path like "Settings/LevelsList" under the given folder.</summary>
     internal bool Exists(string path, string folder) =>
         ContentPaths.TryResolve(RootFolder, path, folder, ContentPaths.JsonExtension, out var fullPath, out _) && File.Exists(fullPath);
+
+    /// <summary>Every file left out of loaded content because native code must not read it, one line each.</summary>
+    public IReadOnlyList<ContentProblem> DroppedFiles
+    {
+        get
+        {
+            lock (_loadGate)
+                return [.. _dropped.Values];
+        }
+    }
+
+    /// <summary>
+    /// Logs, once per file and fault, that a damaged file is left out: content that refers to it loads without
+    /// it.
+    /// </summary>
+    internal void Dropped(string file, ContentProblem line)
+    {
+        lock (_loadGate)
+            if (!_dropped.TryAdd(file + "\n" + line.Message, line))
+                return;
+        Engine.Log.Error(line.ToString());
+    }
 
     private bool ReportMissingOnce(string path)
     {
@@ -196,6 +222,7 @@ public sealed class ContentLibrary
         }
         foreach (var member in SerializedType.Of(kept.GetType()).Members)
             member.SetValue(kept, member.GetValue(fresh!));
+        Origins.CopyTo(fresh!, kept);
         kept.OnLoaded();
         return new ContentReload(path, ContentReloadOutcome.Applied, []);
     }

@@ -53,7 +53,14 @@ public sealed class ContentWatcher : IDisposable
     public string Folder { get; }
 
     /// <summary>Reports a changed file by its full path; safe from any thread.</summary>
-    public void NotifyChanged(string fullPath) => _reported.Enqueue(fullPath);
+    public void NotifyChanged(string fullPath)
+    {
+        _reported.Enqueue(fullPath);
+        Reported?.Invoke(fullPath);
+    }
+
+    /// <summary>Told of each change as it is reported, on the reporting thread (the file system's own, for a real change).</summary>
+    public event Action<string>? Reported;
 
     public void Dispose()
     {

@@ -10,4 +10,17 @@ public sealed class Picture : ContentFile
         : base(path, fullPath)
     {
     }
+
+    /// <summary>Why the file is not a picture a native decoder may read (it cannot be read, or is no sound PNG), or null.</summary>
+    public string? Problem()
+    {
+        try
+        {
+            return PngStructure.Problem(ReadBytes());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot be read: {e.Message}";
+        }
+    }
 }

@@ -10,6 +10,7 @@ public sealed class Engine : IDisposable
     private readonly List<Action> _frameStartedHandlers = [];
     private readonly SynchronizationContext? _previousContext;
     private bool _shutDown;
+    private volatile bool _quitRequested;
     private bool _disposed;
 
     public Engine(EngineSettings settings)
@@ -27,6 +28,7 @@ public sealed class Engine : IDisposable
         Tweens = new TweenRunner(Log);
         Scenes = new SceneManager(this);
         Content = new ContentLibrary(this, settings.ContentFolder);
+        Content.Origins.Tracking = settings.DevelopmentMode;
         Physics = new PhysicsWorld(this);
         Audio = new AudioWorld();
         Input = new InputState();
@@ -58,13 +60,14 @@ public sealed class Engine : IDisposable
     /// <summary>Where the game's level reports go; a file in the data folder unless a host or a test puts another here.</summary>
     public IAnalyticsService Analytics { get; set; }
 
-    /// <summary>Set when something asked the program to end (a quit node, a closed window).</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set when something asked the program to end (a quit node, a closed window, a termination signal).</summary>
+    public bool QuitRequested => _quitRequested;
 
     internal ComponentLifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the run to end after the current frame; safe from any thread (a signal handler calls it).</summary>
+    public void Quit() => _quitRequested = true;
 
     /// <summary>Why the program's start-up cannot finish, once something said so; null while it can.</summary>
     public string? StartupFailure { get; private set; }
@@ -185,7 +188,7 @@ public sealed class Engine : IDisposable
             Scenes.ProcessLoads();
             RunDueDestroys();
             Lifecycle.RemoveDead();
-            Store.Flush();
+            CommitStore();
         }
         finally
         {
@@ -232,6 +235,12 @@ public sealed class Engine : IDisposable
     public event Action? ShuttingDown;
 
     /// <summary>
+    /// Raised at the end of every frame and of the shutdown, right after the store is written. Files that must never
+    /// run ahead of the store (counts of what the store pays out) are saved here. A handler that throws is logged.
+    /// </summary>
+    public event Action? StoreCommitted;
+
+    /// <summary>
     /// Ends the run: the disable and destruction steps of every live object run (loaded scenes in load order,
     /// then the persistent set), then the store is written. Disposing shuts down first; a second call does nothing.
     /// </summary>
@@ -260,7 +269,7 @@ public sealed class Engine : IDisposable
         {
             SynchronizationContext.SetSynchronizationContext(previous);
         }
-        Store.Flush();
+        CommitStore();
     }
 
     public void Dispose()
@@ -318,6 +327,7 @@ public sealed class Engine : IDisposable
             return;
         }
         _pendingDestroys.Add((target, Time.Time + Math.Max(0f, delay)));
+        (target as SceneObject)?.MarkDestroyQueued();
     }
 
     /// <summary>Destroys what is due; destroys asked for by these destruction steps wait for the next frame.</summary>
@@ -375,6 +385,21 @@ public sealed class Engine : IDisposable
             {
                 Log.Exception(e, "Frame started handler");
             }
+        }
+    }
+
+    private void CommitStore()
+    {
+        Store.Flush();
+        if (StoreCommitted is null)
+            return;
+        try
+        {
+            StoreCommitted.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Store committed handler");
         }
     }
 

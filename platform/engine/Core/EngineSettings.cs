@@ -30,7 +30,10 @@ public sealed record EngineSettings
     /// </summary>
     public bool WaitForBackgroundWork { get; init; }
 
-    /// <summary>Tester tools (the tuning panel, its button and the log viewer) are offered.</summary>
+    /// <summary>
+    /// A development run (--dev): the tester tools (the tuning panel, its button and the log viewer) are offered,
+    /// content remembers where each value was authored, and the tools' keys work.
+    /// </summary>
     public bool DevelopmentMode { get; init; }
 
     /// <summary>Settings for a test or a benchmark: a data folder of its own, no console, deterministic frames.</summary>

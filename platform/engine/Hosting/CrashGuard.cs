@@ -44,9 +44,9 @@ public sealed class CrashGuard
         var log = Log;
         // The report is written before the exception is logged, so its log lines are the ones that led up to it.
         var path = CrashReport.Write(DataFolder ?? Path.GetTempPath(), exception, log?.Recent ?? [], DateTime.UtcNow);
-        var where = path is null ? "no crash report could be written" : $"crash report written to \"{path}\"";
+        var where = path is null ? "no crash report could be written" : $"crash report written to \"{PrintableText.Escape(path)}\"";
         if (log is null)
-            TellStandardError(exception.ToString());
+            TellStandardError(PrintableText.IndentContinuations(PrintableText.EscapeKeepingLines(exception.ToString())));
         else
             log.Exception(exception, "Unhandled exception");
         log?.Error($"Arena stopped: {where}.");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Arena.Platform;
@@ -12,23 +13,34 @@ public static class CrashReport
 {
     public const int LogLinesKept = 50;
 
-    /// <summary>Writes the report and returns its path, or null when no folder would take it.</summary>
+    /// <summary>How many fresh names a folder is tried with before the next folder.</summary>
+    private const int NamesTried = 3;
+
+    /// <summary>
+    /// Writes the report and returns its path, or null when no folder would take it. The name carries the time and a
+    /// random part, and the file is only ever created new: a file or link planted under a name in a shared temporary
+    /// folder is never written through.
+    /// </summary>
     public static string? Write(string dataFolder, Exception exception, IReadOnlyList<LogLine> recentLines, DateTime utcNow)
     {
-        var text = Compose(exception, recentLines, utcNow);
-        var fileName = "crash-" + utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".txt";
+        var text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(Compose(exception, recentLines, utcNow));
+        var stamp = "crash-" + utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-";
         foreach (var folder in new[] { dataFolder, Path.GetTempPath() })
         {
-            try
+            for (var attempt = 0; attempt < NamesTried; attempt++)
             {
-                Directory.CreateDirectory(folder);
-                var path = Path.Combine(folder, fileName);
-                File.WriteAllText(path, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-                return path;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                // Try the next folder.
+                try
+                {
+                    Directory.CreateDirectory(folder);
+                    var path = Path.Combine(folder, stamp + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4)) + ".txt");
+                    using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                    file.Write(text);
+                    return path;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    // Another name, then the next folder.
+                }
             }
         }
         return null;

@@ -14,6 +14,9 @@ public static class ExitCodes
     /// <summary>An unhandled exception stopped the program; a crash report says why.</summary>
     public const int Crash = 70;
 
+    /// <summary>A termination signal ended the run normally; the code is this plus the signal's number (SIGTERM: 143).</summary>
+    public const int SignalBase = 128;
+
     /// <summary>The code of a run that finished: <see cref="Errors"/> once the log holds an error line, whatever the host said.</summary>
     public static int Finished(int hostCode, PlatformLog log) =>
         hostCode != Clean ? hostCode : log.ErrorCount == 0 ? Clean : Errors;

@@ -34,4 +34,7 @@ public sealed record HostOptions
     public int? Balance { get; init; }
     public (int Index, int Count)? Shard { get; init; }
     public IReadOnlyList<string>? Merge { get; init; }
+
+    /// <summary>Set by --partial: a merge of a sweep with missing matches still writes its report.</summary>
+    public bool Partial { get; init; }
 }

@@ -28,9 +28,10 @@ public sealed class InputPlayback : IInputSource, IFrameClock
             seconds = 0f;
             return false;
         }
-        _current = _frames[_next++];
-        _engine.Display.Resize(_current.Width, _current.Height);
-        seconds = _current.Seconds;
+        var frame = _frames[_next++];
+        _current = frame;
+        _engine.Display.Resize(frame.Width, frame.Height);
+        seconds = frame.Seconds;
         return true;
     }
 

@@ -23,6 +23,15 @@ public sealed class InputRecording
     /// <summary>More fingers down at once than any screen reports: a file with more is not a recording.</summary>
     public const int MaxFingers = 20;
 
+    /// <summary>About four and a half hours at 60 frames a second.</summary>
+    public const int MaxFrames = 1_000_000;
+
+    /// <summary>Far more input changes than a person makes in one frame.</summary>
+    public const int MaxChangesPerFrame = 1_000;
+
+    /// <summary>Input changes of all frames together.</summary>
+    public const int MaxChanges = 2_000_000;
+
     public required string ProgramVersion { get; init; }
     public required string ContentHash { get; init; }
     public required int Seed { get; init; }
@@ -38,10 +47,17 @@ public sealed class InputRecording
 
     public string FinalHash { get; set; } = "";
 
+    /// <summary>Writes the recording in one step: a failure (a full disk) leaves the file that was there as it was.</summary>
     public void Save(string path)
     {
-        using var stream = File.Create(path);
-        using var json = new Utf8JsonWriter(stream);
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream))
+            Write(json);
+        AtomicFile.Write(path, stream.GetBuffer().AsSpan(0, (int)stream.Length));
+    }
+
+    private void Write(Utf8JsonWriter json)
+    {
         json.WriteStartObject();
         json.WriteString("format", Format);
         json.WriteNumber("formatVersion", FormatVersion);
@@ -77,47 +93,86 @@ public sealed class InputRecording
         json.WriteEndObject();
     }
 
-    /// <summary>Reads a recording; anything that is not one gives a <see cref="FormatException"/> naming the place.</summary>
-    public static InputRecording Load(string path)
+    /// <summary>
+    /// Reads a recording; anything that is not one gives a <see cref="FormatException"/> naming the place. The counts
+    /// of frames and changes are held to their caps before the file is parsed, and <paramref name="refusal"/> sees
+    /// the recording's header (version, content hash...) before any frame is read: a reason it gives ends the load
+    /// with a <see cref="RecordingRefusedException"/>.
+    /// </summary>
+    public static InputRecording Load(string path, Func<InputRecording, string?>? refusal = null)
     {
         if (!File.Exists(path))
             throw new FormatException("there is no such file");
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(ReadAtMost(path, MaxFileBytes));
+            var bytes = SafeFileRead.ReadAllBytes(path, MaxFileBytes);
+            CheckCounts(bytes);
+            document = JsonDocument.Parse(bytes);
         }
         catch (JsonException e)
         {
             throw new FormatException($"not JSON: {e.Message}");
         }
         using (document)
-            return Read(document.RootElement);
+            return Read(document.RootElement, refusal);
     }
 
-    /// <summary>Reads the file's bytes, stopping past the limit: a pipe or a device tells no length up front.</summary>
-    private static byte[] ReadAtMost(string path, long limit)
+    /// <summary>
+    /// Counts the frames and their changes without building anything, so a file with too many is refused before
+    /// its parse takes memory in proportion to them.
+    /// </summary>
+    private static void CheckCounts(ReadOnlySpan<byte> bytes)
     {
-        using var stream = File.OpenRead(path);
-        using var bytes = new MemoryStream();
-        var buffer = new byte[81920];
-        int read;
-        while ((read = stream.Read(buffer)) > 0)
+        var reader = new Utf8JsonReader(bytes);
+        while (reader.Read())
         {
-            if (bytes.Length + read > limit)
-                throw new FormatException($"the file is larger than {limit / (1024 * 1024)} MB");
-            bytes.Write(buffer, 0, read);
+            if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth != 1 || !reader.ValueTextEquals("frames"u8))
+                continue;
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
+                return; // the full read says what is wrong with it
+            var frames = 0;
+            var changes = 0L;
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                if (++frames > MaxFrames)
+                    throw new FormatException($"frames: more than {MaxFrames} frames");
+                if (reader.TokenType == JsonTokenType.StartObject)
+                    reader.Skip();
+                if (reader.TokenType != JsonTokenType.StartArray)
+                    continue;
+                var items = 0;
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                {
+                    if (++items - 3 > MaxChangesPerFrame)
+                        throw new FormatException($"frames[{frames - 1}]: more than {MaxChangesPerFrame} input changes in one frame");
+                    if (reader.TokenType is JsonTokenType.StartArray or JsonTokenType.StartObject)
+                        reader.Skip();
+                }
+                if ((changes += Math.Max(0, items - 3)) > MaxChanges)
+                    throw new FormatException($"frames[{frames - 1}]: more than {MaxChanges} input changes in all");
+            }
         }
-        return bytes.ToArray();
     }
 
-    private static InputRecording Read(JsonElement root)
+    private static InputRecording Read(JsonElement root, Func<InputRecording, string?>? refusal)
     {
         Expect(root, JsonValueKind.Object, "$");
         string[] known = ["format", "formatVersion", "programVersion", "contentHash", "seed", "scene", "store", "frames", "results", "finalHash"];
         foreach (var property in root.EnumerateObject())
-            if (Array.IndexOf(known, property.Name) < 0)
-                throw new FormatException($"{property.Name}: not a field of a recording");
+        {
+            string name;
+            try
+            {
+                name = property.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                throw new FormatException("$: a field name is not UTF-8 text");
+            }
+            if (Array.IndexOf(known, name) < 0)
+                throw new FormatException($"{name}: not a field of a recording");
+        }
         if (Text(root, "format") != Format)
             throw new FormatException($"format: not a recording of this program (expected \"{Format}\")");
         var version = Whole(Field(root, "formatVersion"), "formatVersion");
@@ -128,7 +183,7 @@ public sealed class InputRecording
             throw new FormatException("scene: not a scene name");
         var store = Field(root, "store");
         Expect(store, JsonValueKind.String, "store");
-        if (!store.TryGetBytesFromBase64(out var storeBytes))
+        if (!Base64(store, out var storeBytes))
             throw new FormatException("store: not base64 text");
         var recording = new InputRecording
         {
@@ -139,8 +194,11 @@ public sealed class InputRecording
             Store = storeBytes,
             FinalHash = Label(root, "finalHash"),
         };
+        if (refusal?.Invoke(recording) is { } reason)
+            throw new RecordingRefusedException(reason);
         var frames = Field(root, "frames");
         Expect(frames, JsonValueKind.Array, "frames");
+        recording.Frames.Capacity = frames.GetArrayLength();
         var index = 0;
         var fingers = new HashSet<int>();
         foreach (var frame in frames.EnumerateArray())
@@ -161,17 +219,22 @@ public sealed class InputRecording
         var length = frame.GetArrayLength();
         if (length < 3)
             throw new FormatException($"{where}: a frame is [seconds, width, height, changes...]");
-        var seconds = Number(frame[0], $"{where}[0]");
+        // Walked in order: indexing a JSON array walks it from its start every time.
+        var items = frame.EnumerateArray();
+        items.MoveNext();
+        var seconds = Number(items.Current, $"{where}[0]");
         if (seconds < 0f)
             throw new FormatException($"{where}[0]: a frame cannot last {seconds.ToString(CultureInfo.InvariantCulture)} seconds");
-        var width = Whole(frame[1], $"{where}[1]");
-        var height = Whole(frame[2], $"{where}[2]");
+        items.MoveNext();
+        var width = Whole(items.Current, $"{where}[1]");
+        items.MoveNext();
+        var height = Whole(items.Current, $"{where}[2]");
         if (width is < 1 or > MaxDisplaySide || height is < 1 or > MaxDisplaySide)
             throw new FormatException($"{where}: the display size {width}x{height} is out of range");
-        var changes = new InputEvent[length - 3];
-        for (var i = 3; i < length; i++)
+        var changes = length == 3 ? [] : new InputEvent[length - 3];
+        for (var i = 3; items.MoveNext(); i++)
         {
-            var change = changes[i - 3] = ReadChange(frame[i], $"{where}[{i}]");
+            var change = changes[i - 3] = ReadChange(items.Current, $"{where}[{i}]");
             if (change.Kind == InputEventKind.TouchUp)
                 fingers.Remove(change.Code);
             else if (change.Kind == InputEventKind.TouchDown && fingers.Add(change.Code) && fingers.Count > MaxFingers)
@@ -203,6 +266,20 @@ public sealed class InputRecording
         return kind == InputEventKind.Character
             ? new InputEvent(kind, 0, default, (char)code)
             : new InputEvent(kind, code, position, '\0');
+    }
+
+    /// <summary>The string's bytes; false for text that is not base64, escaped characters that are not text included.</summary>
+    private static bool Base64(JsonElement value, out byte[] bytes)
+    {
+        try
+        {
+            return value.TryGetBytesFromBase64(out bytes!);
+        }
+        catch (InvalidOperationException)
+        {
+            bytes = [];
+            return false;
+        }
     }
 
     private static JsonElement Field(JsonElement root, string name) =>

@@ -46,6 +46,18 @@ public sealed class InputState
     public bool WasKeyPressed(Key key) => Read(_keysPressed, (int)key);
     public bool WasKeyReleased(Key key) => Read(_keysReleased, (int)key);
 
+    /// <summary>
+    /// Takes this frame's press of the key for the caller: later readers this frame see no press. The one place a
+    /// key is claimed, so a key a focused control used reaches nothing else.
+    /// </summary>
+    public bool TakeKeyPress(Key key)
+    {
+        if (!WasKeyPressed(key))
+            return false;
+        _keysPressed[(int)key] = false;
+        return true;
+    }
+
     public bool IsPointerDown(PointerButton button = PointerButton.Left) => Read(_buttonsDown, (int)button);
     public bool WasPointerPressed(PointerButton button = PointerButton.Left) => Read(_buttonsPressed, (int)button);
     public bool WasPointerReleased(PointerButton button = PointerButton.Left) => Read(_buttonsReleased, (int)button);

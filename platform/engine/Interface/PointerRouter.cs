@@ -104,7 +104,7 @@ internal sealed class PointerRouter(InterfaceSystem system, Engine engine)
         var track = _tracks[index];
         var delta = position - track.Position;
         track.Position = position;
-        if (!track.Dragging && track.Scroll is not null && Vector2.Distance(position, track.PressPosition) > DragThreshold)
+        if (!track.Dragging && track.Scroll is not null && track.Target is not { KeepsDrag: true } && Vector2.Distance(position, track.PressPosition) > DragThreshold)
         {
             track.Dragging = true;
             if (Usable(track.Target) is { } target)

@@ -13,6 +13,9 @@ public abstract class PointerTarget : Component
     public bool IsInteractable =>
         interactable && IsLive && IsActiveAndEnabled && (GetComponent<UiRect>() is not { } rect || rect.GroupInteractable);
 
+    /// <summary>A drag that starts on it stays its own (a slider's), instead of scrolling the view around it.</summary>
+    protected internal virtual bool KeepsDrag => false;
+
     /// <summary>The tint for the graphics on this object, showing the widget's state.</summary>
     protected internal virtual Color Tint => Color.White;
 

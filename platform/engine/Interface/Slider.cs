@@ -1,10 +1,11 @@
 namespace Arena.Platform;
 
 /// <summary>
-/// A value between <see cref="minValue"/> and <see cref="maxValue"/> set by pressing or dragging along the
-/// slider's rectangle (left is the minimum), or in steps of <see cref="step"/> through <see cref="Step"/> (the
-/// arrow keys of a focused slider). The fill image is filled to the value's share, and the handle sits at it.
-/// Every change is told to <see cref="OnValueChanged"/>, with the value snapped to whole steps.
+/// A value between <see cref="minValue"/> and <see cref="maxValue"/> (0 and 1 unless told) set by pressing or
+/// dragging along the slider's rectangle (left is the minimum), or in steps through <see cref="Step"/> (the arrow
+/// keys of a focused slider). The fill image is filled to the value's share, and the handle sits at it. Every
+/// change is told to <see cref="OnValueChanged"/>, with the value snapped to whole steps when it has a
+/// <see cref="step"/>. A drag on it never scrolls the view it sits in.
 /// </summary>
 public sealed class Slider : PointerTarget
 {
@@ -13,7 +14,7 @@ public sealed class Slider : PointerTarget
     public float value;
 
     /// <summary>What one step moves; values are snapped to whole steps from the minimum. Zero for no snapping.</summary>
-    public float step = 0.05f;
+    public float step;
 
     /// <summary>Filled to the value's share of the range.</summary>
     public Image? fill;
@@ -50,6 +51,8 @@ public sealed class Slider : PointerTarget
         if (IsInteractable)
             SetValue(value + steps * (step > 0f ? step : (maxValue - minValue) / 20f));
     }
+
+    protected internal override bool KeepsDrag => true;
 
     protected internal override void OnPointerDown() => FollowPointer();
 

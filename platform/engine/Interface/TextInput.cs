@@ -4,7 +4,8 @@ namespace Arena.Platform;
 /// A single-line text field. A press on it (or <see cref="Focus"/>) gives it the focus, and while focused it takes
 /// the typed characters at its caret; Backspace, Delete, Left, Right, Home and End edit and move as usual. Enter
 /// submits: <see cref="OnSubmit"/>, then the edit ends. Escape restores the text it had when focused and ends the
-/// edit. A press elsewhere ends the edit too. Every end of an edit, whatever its cause, is told to
+/// edit as cancelled (<see cref="Cancelled"/>). A press elsewhere ends the edit too. Every key it uses is taken from
+/// the frame's input, so nothing else sees it. Every end of an edit, whatever its cause, is told to
 /// <see cref="OnEndEdit"/> with the final text; an input that is disabled or deactivated just drops the focus.
 /// Control characters among the typed ones are ignored (the keys do the editing).
 /// </summary>
@@ -32,6 +33,12 @@ public sealed class TextInput : PointerTarget
 
     public bool IsFocused { get; private set; }
 
+    /// <summary>Whether the whole text is selected: the next typed character replaces it, Backspace or Delete clears it.</summary>
+    public bool AllSelected { get; private set; }
+
+    /// <summary>True while <see cref="OnEndEdit"/> is told of an edit that Escape cancelled (the text is the one from before it).</summary>
+    public bool Cancelled { get; private set; }
+
     /// <summary>Where typed characters go: the number of characters before the caret.</summary>
     public int CaretIndex { get; private set; }
 
@@ -45,6 +52,16 @@ public sealed class TextInput : PointerTarget
             InterfaceSystem.Of(Engine).MoveFocus(this);
     }
 
+    /// <summary>Selects the whole text while focused, so typing replaces it.</summary>
+    public void SelectAll()
+    {
+        if (IsFocused)
+        {
+            AllSelected = text.Length > 0;
+            CaretIndex = text.Length;
+        }
+    }
+
     /// <summary>Ends the edit if it has the focus.</summary>
     public void ReleaseFocus()
     {
@@ -56,6 +73,7 @@ public sealed class TextInput : PointerTarget
     public void SetText(string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        AllSelected = false;
         if (characterLimit > 0 && value.Length > characterLimit)
             value = value[..characterLimit];
         CaretIndex = value.Length;
@@ -83,48 +101,80 @@ public sealed class TextInput : PointerTarget
     internal void LoseFocus(bool endEdit)
     {
         IsFocused = false;
+        AllSelected = false;
         if (endEdit)
             Raise(OnEndEdit, text, "end of edit");
     }
 
-    /// <summary>Applies this frame's typed characters and editing keys.</summary>
+    /// <summary>Applies this frame's typed characters and editing keys, taking each key it uses from the frame's input.</summary>
     internal void HandleKeyboard(InputState input)
     {
         CaretIndex = Math.Clamp(CaretIndex, 0, text.Length);
         var typed = input.TypedCharacters;
         for (var i = 0; i < typed.Count; i++)
             Insert(typed[i]);
-        if (input.WasKeyPressed(Key.Backspace) && CaretIndex > 0)
+        // Space types a space here; it presses nothing else.
+        input.TakeKeyPress(Key.Space);
+        if (input.TakeKeyPress(Key.Backspace) && (AllSelected || CaretIndex > 0))
         {
-            CaretIndex--;
-            ChangeText(text.Remove(CaretIndex, 1));
+            if (!ReplaceSelection(""))
+            {
+                CaretIndex--;
+                ChangeText(text.Remove(CaretIndex, 1));
+            }
         }
-        if (input.WasKeyPressed(Key.Delete) && CaretIndex < text.Length)
+        if (input.TakeKeyPress(Key.Delete) && (AllSelected || CaretIndex < text.Length) && !ReplaceSelection(""))
             ChangeText(text.Remove(CaretIndex, 1));
-        if (input.WasKeyPressed(Key.Left))
-            CaretIndex = Math.Max(0, CaretIndex - 1);
-        if (input.WasKeyPressed(Key.Right))
-            CaretIndex = Math.Min(text.Length, CaretIndex + 1);
-        if (input.WasKeyPressed(Key.Home))
-            CaretIndex = 0;
-        if (input.WasKeyPressed(Key.End))
-            CaretIndex = text.Length;
-        if (input.WasKeyPressed(Key.Enter))
+        if (input.TakeKeyPress(Key.Left))
+            MoveCaret(Math.Max(0, CaretIndex - 1), AllSelected ? 0 : -1);
+        if (input.TakeKeyPress(Key.Right))
+            MoveCaret(Math.Min(text.Length, CaretIndex + 1), AllSelected ? text.Length : -1);
+        if (input.TakeKeyPress(Key.Home))
+            MoveCaret(0, 0);
+        if (input.TakeKeyPress(Key.End))
+            MoveCaret(text.Length, text.Length);
+        if (input.TakeKeyPress(Key.Enter))
         {
             Raise(OnSubmit, text, "submission");
             ReleaseFocus();
         }
-        else if (input.WasKeyPressed(Key.Escape))
+        else if (input.TakeKeyPress(Key.Escape))
         {
             CaretIndex = _textWhenFocused.Length;
             ChangeText(_textWhenFocused);
-            ReleaseFocus();
+            Cancelled = true;
+            try
+            {
+                ReleaseFocus();
+            }
+            finally
+            {
+                Cancelled = false;
+            }
         }
+    }
+
+    /// <summary>Moves the caret and drops the selection; <paramref name="fromSelection"/> is where a selection puts it instead (-1: no such place).</summary>
+    private void MoveCaret(int index, int fromSelection)
+    {
+        CaretIndex = AllSelected && fromSelection >= 0 ? fromSelection : index;
+        AllSelected = false;
+    }
+
+    /// <summary>When the whole text is selected, replaces it; false when nothing is selected.</summary>
+    private bool ReplaceSelection(string replacement)
+    {
+        if (!AllSelected)
+            return false;
+        AllSelected = false;
+        CaretIndex = replacement.Length;
+        ChangeText(replacement);
+        return true;
     }
 
     private void Insert(char character)
     {
-        if (char.IsControl(character) || (characterLimit > 0 && text.Length >= characterLimit))
+        if (char.IsControl(character) || ReplaceSelection(character.ToString()) || (characterLimit > 0 && text.Length >= characterLimit))
             return;
         var caret = Math.Clamp(CaretIndex, 0, text.Length);
         CaretIndex = caret + 1;

@@ -38,6 +38,8 @@ internal sealed class LogFile : IDisposable
             {
                 rotationProblem = e.Message;
                 mode = FileMode.Append;
+                // Appending to a FIFO would wait for a reader for ever.
+                FileKinds.EnsureRegular(path);
             }
         }
         var stream = new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);

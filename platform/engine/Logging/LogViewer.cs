@@ -5,7 +5,7 @@ namespace Arena.Platform;
 /// <summary>
 /// An on-screen view of the platform log's latest lines (its in-memory ring): newest at the bottom, each level in
 /// its own colour, a switch per level to filter, scrolled by dragging. <see cref="Show"/> builds the window on
-/// first use over everything else; its close button hides it again. Lines written while it is open appear at once,
+/// first use over everything else; its close button hides it again. A long line wraps onto further rows. Lines written while it is open appear at once,
 /// and a view scrolled to the bottom stays there.
 /// </summary>
 public sealed class LogViewer : Component
@@ -13,6 +13,9 @@ public sealed class LogViewer : Component
     private const float RowHeight = 28f;
     private const float FontSize = 20f;
     private const int MaxRowsPerLine = 12;
+
+    // The font's average advance as a share of its size, to tell how much text fits on a row.
+    private const float AverageAdvance = 0.6f;
 
     private static readonly string[] LevelNames = ["Info", "Warning", "Error"];
     private static readonly Color[] LevelColors = [new(0.85f, 0.87f, 0.9f), new(1f, 0.82f, 0.3f), new(1f, 0.42f, 0.4f)];
@@ -102,17 +105,43 @@ public sealed class LogViewer : Component
     {
         var text = line.Text;
         var start = 0;
-        for (var rows = 0; rows < MaxRowsPerLine && start <= text.Length; rows++)
+        var width = RowCharacters();
+        var rows = 0;
+        while (rows < MaxRowsPerLine && start <= text.Length)
         {
             var end = text.IndexOf('\n', start);
-            var piece = end < 0 ? text[start..] : text[start..end];
-            var row = NextRow(line.Level);
-            row.text = rows == 0 ? $"[{LevelNames[(int)line.Level]}] {piece.TrimEnd('\r')}" : "    " + piece.TrimEnd('\r');
-            row.color = LevelColors[(int)line.Level];
+            var piece = (end < 0 ? text[start..] : text[start..end]).TrimEnd('\r');
+            // A long line wraps inside the window, at a space where there is one.
+            do
+            {
+                var prefix = rows == 0 ? $"[{LevelNames[(int)line.Level]}] " : "    ";
+                var room = Math.Max(1, width - prefix.Length);
+                var cut = piece.Length <= room ? piece.Length : BreakAt(piece, room);
+                var row = NextRow(line.Level);
+                row.text = prefix + piece[..cut];
+                row.color = LevelColors[(int)line.Level];
+                piece = piece[cut..].TrimStart(' ');
+                rows++;
+            }
+            while (piece.Length > 0 && rows < MaxRowsPerLine);
             if (end < 0)
                 return;
             start = end + 1;
         }
+    }
+
+    /// <summary>How many characters fit on a row of the window, from its width and the font size.</summary>
+    private int RowCharacters()
+    {
+        var width = _content is { } content && content.PixelRect.Width > 0f ? content.PixelRect.Width : 1200f;
+        var scale = _content?.Canvas?.ScaleFactor ?? 1f;
+        return Math.Max(20, (int)(width / (FontSize * scale * AverageAdvance)));
+    }
+
+    private static int BreakAt(string piece, int room)
+    {
+        var space = piece.LastIndexOf(' ', room, room + 1);
+        return space > room / 2 ? space : room;
     }
 
     private Label NextRow(LogLevel level)

@@ -157,6 +157,8 @@ public sealed class PlatformLog : IDisposable
     private void Write(LogLevel level, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        // Text from outside (keys, paths) must not end the line early and fake another entry.
+        text = PrintableText.EscapeKeepingLines(text);
         lock (_gate)
         {
             Record(level, text);
@@ -186,7 +188,7 @@ public sealed class PlatformLog : IDisposable
         try
         {
             console.Write(tag);
-            console.WriteLine(text);
+            console.WriteLine(PrintableText.IndentContinuations(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
@@ -202,7 +204,7 @@ public sealed class PlatformLog : IDisposable
             return;
         try
         {
-            _file.WriteLine(tag, text);
+            _file.WriteLine(tag, PrintableText.IndentContinuations(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {

@@ -34,7 +34,22 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && IsLive;
     public bool IsLive { get; private set; } = true;
+    private bool _destroyQueued;
     internal bool IsBeingDestroyed { get; set; }
+
+    /// <summary>Whether a destroy of this object or of one above it is waiting (for the frame's end or its delay).</summary>
+    public bool IsDestroyQueued
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.Object._destroyQueued || t.Object.IsBeingDestroyed)
+                    return true;
+            return false;
+        }
+    }
+
+    internal void MarkDestroyQueued() => _destroyQueued = true;
     public IReadOnlyList<Component> Components => _components;
     internal List<Component> ComponentList => _components;
     public bool IsPersistent => Scene == Engine.Scenes.PersistentScene;

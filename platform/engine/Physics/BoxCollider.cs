@@ -10,6 +10,9 @@ public sealed class BoxCollider : Collider
 
     private protected override Vector3 Dimensions => Size;
 
+    private protected override IEnumerable<(string Field, float Authored, float AtScale)> Sizes(Vector3 scale) =>
+        [("Size.x", Size.X, Size.X * scale.X), ("Size.y", Size.Y, Size.Y * scale.Y), ("Size.z", Size.Z, Size.Z * scale.Z)];
+
     internal override RigidBodyShape CreatePrimitive(Vector3 scale) =>
         new BoxShape(Extent(Size.X * scale.X), Extent(Size.Y * scale.Y), Extent(Size.Z * scale.Z));
 }

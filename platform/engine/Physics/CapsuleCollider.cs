@@ -14,6 +14,9 @@ public sealed class CapsuleCollider : Collider
 
     private protected override Vector3 Dimensions => new(Radius, Height, 0f);
 
+    private protected override IEnumerable<(string Field, float Authored, float AtScale)> Sizes(Vector3 scale) =>
+        [(nameof(Radius), Radius, Radius * MathF.Max(Math.Abs(scale.X), Math.Abs(scale.Z))), (nameof(Height), Height, Height * scale.Y)];
+
     internal override RigidBodyShape CreatePrimitive(Vector3 scale)
     {
         var radius = Extent(Radius * MathF.Max(scale.X, scale.Z));

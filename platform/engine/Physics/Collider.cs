@@ -8,10 +8,17 @@ namespace Arena.Platform;
 /// object or up its hierarchy, and is static when there is none. It is in the physics world while it is enabled on
 /// an active object; disabling, deactivating or destroying it takes it out, which ends its trigger contacts with a
 /// leave report in the next physics step (see <see cref="PhysicsWorld"/>). Edits to the fields take effect at the
-/// next physics step or query.
+/// next physics step or query. Content is refused whose sizes, at the object's scale, make no shape the physics
+/// can work with: not above zero, or beyond <see cref="MaximumWorldSize"/> or under <see cref="MinimumWorldSize"/>.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IContentValidator
 {
+    /// <summary>Largest extent, in metres at the object's scale, that content may give a collider.</summary>
+    public const float MaximumWorldSize = 10_000f;
+
+    /// <summary>Smallest extent, in metres at the object's scale, that content may give a collider.</summary>
+    public const float MinimumWorldSize = 0.001f;
+
     /// <summary>Smallest extent a shape is built with, so a zero or broken size still gives a valid shape.</summary>
     private const float MinimumExtent = 1e-4f;
 
@@ -63,6 +70,28 @@ public abstract class Collider : Component
     internal Vector3 SeenHostScale { get; set; }
 
     internal ColliderSettings Settings => new(Center, IsTrigger, Dimensions, Object.Layer);
+
+    /// <summary>The subclass's authored sizes, by field name, and what each measures at a world scale.</summary>
+    private protected abstract IEnumerable<(string Field, float Authored, float AtScale)> Sizes(Vector3 scale);
+
+    public void Validate(List<string> problems)
+    {
+        var scale = Transform.LossyScale;
+        if (!float.IsFinite(scale.X) || !float.IsFinite(scale.Y) || !float.IsFinite(scale.Z))
+        {
+            problems.Add($"the object's scale {scale} is not finite");
+            return;
+        }
+        if (!float.IsFinite(Center.X) || !float.IsFinite(Center.Y) || !float.IsFinite(Center.Z) || Center.Length() > MaximumWorldSize)
+            problems.Add($"Center {Center} is not within {MaximumWorldSize:0} m of the object");
+        foreach (var (field, authored, atScale) in Sizes(scale))
+        {
+            if (!(authored > 0f) || !float.IsFinite(authored))
+                problems.Add($"{field} is {authored}; a collider's sizes must be numbers above 0");
+            else if (!(Math.Abs(atScale) >= MinimumWorldSize && Math.Abs(atScale) <= MaximumWorldSize))
+                problems.Add($"{field} measures {Math.Abs(atScale)} m at the object's scale; {MinimumWorldSize} to {MaximumWorldSize:0} m are supported");
+        }
+    }
 
     /// <summary>The subclass's size fields in one value, to notice when they change.</summary>
     private protected abstract Vector3 Dimensions { get; }

@@ -9,9 +9,14 @@ namespace Arena.Platform;
 /// Makes its object move under physics. Its colliders are those on its object and below it that have no nearer
 /// rigid body; trigger colliders add no mass. Every force mode takes effect in the next physics step, and drag acts
 /// once per step as v ← v / (1 + drag × step). Bodies never sleep. Edits to the fields take effect at the next step.
+/// Content is refused whose mass is outside <see cref="MinimumMass"/> to <see cref="MaximumMass"/> or whose drags
+/// are not finite numbers of at least 0.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, IContentValidator
 {
+    public const float MinimumMass = 0.001f;
+    public const float MaximumMass = 1_000_000f;
+
     /// <summary>Mass in kilograms; a value that is not above zero is reported and counts as 1.</summary>
     public float Mass = 1f;
 
@@ -20,6 +25,16 @@ public sealed class RigidBody : Component
 
     public float AngularDrag = 0.05f;
     public bool UseGravity = true;
+
+    public void Validate(List<string> problems)
+    {
+        if (!(Mass >= MinimumMass && Mass <= MaximumMass))
+            problems.Add($"Mass is {Mass}; {MinimumMass} to {MaximumMass:0} kg are supported");
+        if (!(Drag >= 0f && float.IsFinite(Drag)))
+            problems.Add($"Drag is {Drag}; it must be a number of at least 0");
+        if (!(AngularDrag >= 0f && float.IsFinite(AngularDrag)))
+            problems.Add($"AngularDrag is {AngularDrag}; it must be a number of at least 0");
+    }
 
     /// <summary>A kinematic body is moved only by code (its transform or its velocity); forces and contacts leave it alone.</summary>
     public bool IsKinematic;

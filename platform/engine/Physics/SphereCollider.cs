@@ -10,6 +10,9 @@ public sealed class SphereCollider : Collider
 
     private protected override Vector3 Dimensions => new(Radius, 0f, 0f);
 
+    private protected override IEnumerable<(string Field, float Authored, float AtScale)> Sizes(Vector3 scale) =>
+        [(nameof(Radius), Radius, Radius * MathF.Max(Math.Abs(scale.X), MathF.Max(Math.Abs(scale.Y), Math.Abs(scale.Z))))];
+
     internal override RigidBodyShape CreatePrimitive(Vector3 scale) =>
         new SphereShape(Extent(Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
 }

@@ -93,7 +93,7 @@ public sealed class SceneManager
             return null;
         var source = _sources[name];
         SceneLoad? load = null;
-        var preparation = new Task<object?>(() => source.Prepare(fraction => load!.ReportPrepared(fraction)));
+        var preparation = new Task<object?>(() => source.Prepare(fraction => load!.ReportPreparing(fraction)));
         load = new SceneLoad(name, mode, preparation);
         _backgroundLoads.Add(load);
         preparation.Start(TaskScheduler.Default);
@@ -150,6 +150,11 @@ public sealed class SceneManager
     {
         // Background loads started by the builds below are appended behind these and wait for the next frame.
         var backgroundLoads = _backgroundLoads.Count;
+        // A run that waits for background work shows a load's progress only once it is prepared (below): what the
+        // worker reached by now depends on how busy the machine is.
+        if (!_engine.Settings.WaitForBackgroundWork)
+            foreach (var load in _backgroundLoads)
+                load.ShowPreparing();
         if (_pendingLoads.Count > 0)
         {
             using var pending = ListSnapshot<(string Name, SceneLoadMode Mode)>.Of(_pendingLoads);
@@ -176,7 +181,7 @@ public sealed class SceneManager
                 load.Finish(failed: true, _engine.Log);
                 continue;
             }
-            load.ReportPrepared(1f);
+            load.ShowPrepared();
             if (!load.AllowActivation)
                 return;
             _backgroundLoads.RemoveAt(0);

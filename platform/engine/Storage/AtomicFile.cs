@@ -4,7 +4,8 @@ namespace Arena.Platform;
 /// Replaces a file so that a crash at any moment leaves either the old content or the new one on disk, never a
 /// torn mix: the new content goes to "&lt;file&gt;.tmp" in the same folder, is forced to disk, and is renamed over
 /// the file in one step, and the folder is synced so a power loss cannot undo the rename. A failure before the
-/// rename leaves the old file as it was.
+/// rename leaves the old file as it was. Only a regular file (or nothing) is replaced: a link or a device in the
+/// file's place is refused, never renamed over.
 /// </summary>
 public static class AtomicFile
 {
@@ -22,9 +23,15 @@ public static class AtomicFile
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var temporary = TemporaryPath(path);
+        if (FileKinds.Of(path, followLinks: false) is not (FileKind.Regular or FileKind.Missing))
+            throw new IOException($"\"{path}\" is not a regular file (a link, folder, FIFO or device); it is not replaced");
+        // Whatever is in the temporary file's place (a FIFO would block the opening, a link would be followed) is
+        // ours to remove: the file is then created new.
+        if (FileKinds.Of(temporary, followLinks: false) is not (FileKind.Missing or FileKind.Directory))
+            File.Delete(temporary);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);

@@ -197,9 +197,13 @@ public sealed class KeyValueStore
         var main = TryLoad(_files.MainPath);
         if (main.Outcome == LoadOutcome.Unreadable)
         {
-            // Not damaged, only out of reach: saving over it would lose whatever it holds.
+            // Not damaged, only out of reach: saving over it would lose whatever it holds. The backup, when it can
+            // be read, gives this run the values it last saw.
             _memoryOnly = true;
-            _log.Error($"The key-value store \"{FilePath}\" cannot be read ({main.Problem}); it is left as it is and this run keeps its values in memory only.");
+            var start = Path.Exists(_files.BackupPath) && TryLoad(_files.BackupPath) is { Outcome: LoadOutcome.Loaded }
+                ? $", starting from its backup \"{_files.BackupPath}\""
+                : "";
+            _log.Error($"The key-value store \"{FilePath}\" cannot be read ({main.Problem}); it is left as it is and this run keeps its values in memory only{start}.");
             return;
         }
         if (main.Outcome == LoadOutcome.Loaded)
@@ -215,7 +219,7 @@ public sealed class KeyValueStore
             var backup = TryLoad(_files.BackupPath);
             if (backup.Outcome == LoadOutcome.Loaded)
             {
-                _log.Warning($"The key-value store \"{FilePath}\" is damaged ({main.Problem}); loaded its backup \"{_files.BackupPath}\" instead.");
+                _log.Warning($"The key-value store \"{FilePath}\" is damaged ({main.Problem}); loaded its backup \"{_files.BackupPath}\" instead; {KeepCopyOfMain("the damaged file")}.");
                 ReportBadBackupEntries(backup.BadEntries);
                 // Writes a good main file at the next flush; the damaged one is not kept as the backup.
                 _dirty = true;
@@ -264,19 +268,24 @@ public sealed class KeyValueStore
     /// <summary>Keeps the good entries, keeps a copy of the file for whoever wants the bad ones, and says which were dropped.</summary>
     private void DropBadEntries(List<string> badEntries)
     {
-        string kept;
-        try
-        {
-            kept = $"a copy of the file is kept as \"{_files.CopyMainAside(_time.GetUtcNow())}\"";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            kept = $"no copy of the file could be kept ({e.Message})";
-        }
+        var kept = KeepCopyOfMain("the file");
         foreach (var entry in badEntries)
             _log.Warning($"The key-value store \"{FilePath}\": {entry}; dropped it and loaded the other entries ({kept}).");
         // Rewrites the file without the bad entries; the last fully good file stays the backup.
         _dirty = true;
+    }
+
+    /// <summary>Copies the main file aside for whoever wants what it held; says where, or why not.</summary>
+    private string KeepCopyOfMain(string described)
+    {
+        try
+        {
+            return $"a copy of {described} is kept as \"{_files.CopyMainAside(_time.GetUtcNow())}\"";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"no copy of {described} could be kept ({e.Message})";
+        }
     }
 
     private void ReportBadBackupEntries(List<string> badEntries)

@@ -28,8 +28,11 @@ internal sealed class KeyValueStoreFiles
     public void Write(ReadOnlySpan<byte> content, bool keepBackup) =>
         AtomicFile.Write(MainPath, content, keepBackup ? BackupPath : null, SyncFolder);
 
-    /// <summary>Reads a whole file; a test may stand in a refusing disk.</summary>
-    internal Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;
+    /// <summary>Reads a whole regular file under the size cap; a test may stand in a refusing disk.</summary>
+    internal Func<string, byte[]> ReadFile { get; set; } = path => SafeFileRead.ReadAllBytes(path, MaxFileBytes);
+
+    /// <summary>The largest store file read: far beyond any real store, far below what would exhaust memory.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
 
     /// <summary>Forces the folder's entries to disk; a test may stand in a recorder.</summary>
     internal Action<string> SyncFolder { get; set; } = FolderSync.Flush;

@@ -87,9 +87,11 @@ internal sealed class KeyValueStoreFormat
                 problem = $"the format version is not {Version}";
                 return false;
             }
+            ReportRepeatedSections(root, badEntries);
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var (name, kind) in Sections)
             {
-                if (!TryReadSection(root, name, kind, values, badEntries, out problem))
+                if (!TryReadSection(root, name, kind, values, seen, badEntries, out problem))
                     return false;
             }
             problem = string.Empty;
@@ -124,7 +126,21 @@ internal sealed class KeyValueStoreFormat
         _writer.WriteEndObject();
     }
 
-    private static bool TryReadSection(JsonElement root, string name, StoreValueKind kind, Dictionary<string, StoreValue> values, List<string> badEntries, out string problem)
+    /// <summary>A section given twice: only its last one is read (as any JSON reader takes it), and the others are bad entries.</summary>
+    private static void ReportRepeatedSections(JsonElement root, List<string> badEntries)
+    {
+        foreach (var (name, _) in Sections)
+        {
+            var count = 0;
+            foreach (var member in root.EnumerateObject())
+                if (member.NameEquals(name))
+                    count++;
+            if (count > 1)
+                badEntries.Add($"the section \"{name}\" is given {count} times; only the last is read");
+        }
+    }
+
+    private static bool TryReadSection(JsonElement root, string name, StoreValueKind kind, Dictionary<string, StoreValue> values, HashSet<string> seen, List<string> badEntries, out string problem)
     {
         problem = string.Empty;
         if (!root.TryGetProperty(name, out var section))
@@ -146,10 +162,12 @@ internal sealed class KeyValueStoreFormat
                 badEntries.Add($"an entry of \"{name}\" has a key that is not valid text");
                 continue;
             }
-            if (TryReadValue(member.Value, kind, out var value, out var why))
+            if (!seen.Add(key))
+                badEntries.Add($"the key \"{PrintableText.Escape(key)}\" is given again in \"{name}\"; its first value is kept");
+            else if (TryReadValue(member.Value, kind, out var value, out var why))
                 values[key] = value;
             else
-                badEntries.Add($"the entry \"{key}\" of \"{name}\" {why}");
+                badEntries.Add($"the entry \"{PrintableText.Escape(key)}\" of \"{name}\" {why}");
         }
         return true;
     }
@@ -199,7 +217,7 @@ internal sealed class KeyValueStoreFormat
         const int Longest = 40;
         return element.ValueKind switch
         {
-            JsonValueKind.String => element.GetString() is { } text && text.Length <= Longest ? $"the string \"{text}\"" : "a long string",
+            JsonValueKind.String => element.GetString() is { } text && text.Length <= Longest ? $"the string \"{PrintableText.Escape(text)}\"" : "a long string",
             JsonValueKind.Number => element.GetRawText() is { Length: <= Longest } raw ? "the number " + raw : "a long number",
             JsonValueKind.Object => "an object",
             JsonValueKind.Array => "a list",

@@ -94,6 +94,9 @@ internal sealed class MainThreadContext(PlatformLog log) : SynchronizationContex
     /// <summary>Runs what was posted before this call; anything posted meanwhile waits for the next frame.</summary>
     public void RunPosted()
     {
+        // Most frames have nothing posted: skip the context switch and the queue's count then.
+        if (_queue.IsEmpty)
+            return;
         var count = _queue.Count;
         var previous = Current;
         SetSynchronizationContext(this);

@@ -43,12 +43,17 @@ public sealed class GameTime
     }
 
     /// <summary>
-    /// While true no game time passes: no physics steps run and game-time routines, waits and tweens hold. Real
-    /// time, real-time routines and interface tweens go on.
+    /// While true no game time passes: no physics steps, and game-time routines, waits and tweens hold. Real time,
+    /// real-time routines and interface tweens go on.
     /// </summary>
     public bool Paused { get; set; }
 
+    /// <summary>While paused, lets the next frame run one physics step of game time, then hold again.</summary>
+    public void StepOneFrame() => _stepRequested = true;
+
     internal float PhysicsAccumulator { get; set; }
+
+    private bool _stepRequested;
 
     internal void BeginFrame(float realDelta)
     {
@@ -60,9 +65,13 @@ public sealed class GameTime
         UnscaledDeltaTime = MathF.Min(realDelta, MaxFrameDelta);
         // Game time never runs ahead of physics: a scaled step is cut to what this frame's physics steps can
         // cover, so timed game code and bodies stay together at high time scales.
-        _frameDelta = Paused ? 0f : UnscaledDeltaTime * _timeScale;
+        _frameDelta = UnscaledDeltaTime * _timeScale;
         if (MaxPhysicsStepsPerFrame > 0)
             _frameDelta = MathF.Min(_frameDelta, MathF.Max(0f, MaxPhysicsStepsPerFrame * FixedDeltaTime - PhysicsAccumulator));
+        if (Paused)
+            // A step asked for while paused is exactly one physics step long, whatever the time scale.
+            _frameDelta = _stepRequested ? MathF.Max(0f, FixedDeltaTime - PhysicsAccumulator) : 0f;
+        _stepRequested = false;
         Time += _frameDelta;
     }
 }

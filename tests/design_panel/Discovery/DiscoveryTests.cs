@@ -32,6 +32,49 @@ public sealed class DiscoveryTests
     }
 
     [Fact]
+    public void Each_of_the_six_field_types_gets_its_own_element_and_a_method_found_in_a_base_class_is_called()
+    {
+        using var harness = new PanelHarness(withLogViewer: false);
+        var kinds = harness.Add<AllKinds>("Kinds");
+        harness.Panel.ShowPanel();
+
+        var group = Assert.Single(harness.Panel.Groups);
+        var elements = group.Transform.Children.Select(static c => c.Object.GetComponent<GDPanelElement>()).OfType<GDPanelElement>().ToList();
+        Assert.Equal(
+            [typeof(GDPanelElementInt), typeof(GDPanelElementFloat), typeof(GDPanelElementBool), typeof(GDPanelElementUInt),
+             typeof(GDPanelElementDouble), typeof(GDPanelElementLong), typeof(GDPanelElementMethod)],
+            elements.Select(static e => e.GetType()));
+        Assert.Equal(["1", "2", "3", "4", "5"], elements.OfType<GDPanelElementInputField>().Select(static e => e.ShownValue));
+
+        harness.SelectCategory("Flags");
+        harness.SelectCategory("On");
+        harness.Element<GDPanelElementMethod>("Ping").Button!.Click();
+        Assert.Equal(1, kinds.pinged);
+        Assert.Empty(harness.Log.Warnings);
+    }
+
+    [Fact]
+    public void Two_sibling_branches_each_show_only_their_own_categories_and_rows()
+    {
+        using var harness = new PanelHarness(withLogViewer: false);
+        harness.Add<AllKinds>("Kinds");
+        harness.Panel.ShowPanel();
+        Assert.Equal(["Numbers", "Flags"], harness.ShownCategoryTitles());
+
+        harness.SelectCategory("Flags");
+        Assert.Equal(["On"], harness.ShownCategoryTitles());
+        harness.SelectCategory("On");
+        Assert.Equal(["flag", "Ping"], harness.ShownElements().Select(static e => e.Description));
+
+        harness.Panel.BackButton!.Click();
+        harness.Panel.BackButton.Click();
+        harness.SelectCategory("Numbers");
+        Assert.Equal(["Whole"], harness.ShownCategoryTitles());
+        harness.SelectCategory("Whole");
+        Assert.Equal(["whole", "single", "unsigned", "wide", "big"], harness.ShownElements().Select(static e => e.Description));
+    }
+
+    [Fact]
     public void An_override_of_a_marked_method_is_a_button_that_calls_the_override()
     {
         using var harness = new PanelHarness(withLogViewer: false);

@@ -37,7 +37,13 @@ public sealed class ElementTests
     [InlineData("comma", "uintValue", "-1", null, null)]
     [InlineData("comma", "intValue", "2147483648", null, null)]
     [InlineData("comma", "floatValue", "0,1", "0.1", "0,1")]
-    [InlineData("comma", "floatValue", "0.1", "1", "1")]
+    [InlineData("comma", "floatValue", "0.1", null, null)]
+    [InlineData("comma", "floatValue", "1.5", null, null)]
+    [InlineData("comma", "doubleValue", "12.34,5", null, null)]
+    [InlineData("comma", "doubleValue", "-1.234.567,5", "-1234567.5", "-1234567,5")]
+    [InlineData("point", "floatValue", "1,5", null, null)]
+    [InlineData("point", "doubleValue", "1,234.5", "1234.5", "1234.5")]
+    [InlineData("point", "doubleValue", "0,123", null, null)]
     [InlineData("comma", "floatValue", "1e3", "1000", "1000")]
     [InlineData("comma", "doubleValue", "1.234,5", "1234.5", "1234,5")]
     public void Saved_text_is_parsed_in_the_current_number_format(string culture, string field, string text, string? written, string? shown)
@@ -47,7 +53,7 @@ public sealed class ElementTests
         var info = typeof(Fields).GetField(field)!;
         var before = info.GetValue(fixture);
         var previous = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = culture == "comma" ? CommaCulture() : CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = culture == "comma" ? CommaCulture() : (CultureInfo)CultureInfo.InvariantCulture.Clone();
         try
         {
             var element = (GDPanelElementInputField)MakeElement(harness, fixture, field);

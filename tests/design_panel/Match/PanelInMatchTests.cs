@@ -21,7 +21,7 @@ public sealed class PanelInMatchTests
         Assert.Equal("Game Design Panel", panel.CurrentTitle);
         Assert.Equal(["Level Loader -> LevelLoader", "Log Viewer -> LogViewer"], ShownGroups(panel).Select(static g => g.Title));
         Assert.Equal(["debugLevel", "LoadDebugLevel", "ResetProgress", "Show"], ShownElements(panel).Select(static e => e.Description));
-        Assert.Equal(["Tuning"], ShownCategories(panel).Select(static c => c.Title));
+        Assert.Equal(["Tuning", "Time"], ShownCategories(panel).Select(static c => c.Title));
         Assert.Empty(game.Errors);
     }
 
@@ -32,7 +32,7 @@ public sealed class PanelInMatchTests
         PressF1(game);
         var panel = GameDesignPanel.Instance!;
         Select(panel, "Tuning");
-        Assert.Equal(["Player", "Bots", "Explosion", "Spawn"], ShownCategories(panel).Select(static c => c.Title));
+        Assert.Equal(["Player", "Bots", "Explosion", "Dynamite", "Spawn", "Camera"], ShownCategories(panel).Select(static c => c.Title));
         Select(panel, "Explosion");
         var force = ShownElements(panel).OfType<GDPanelElementFloat>().Single(static e => e.Description == "force");
         Assert.Equal("14", force.ShownValue);

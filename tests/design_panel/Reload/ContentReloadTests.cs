@@ -85,6 +85,29 @@ public sealed class ContentReloadTests
     }
 
     [Fact]
+    public void A_file_really_saved_into_the_watched_folder_is_seen_and_taken_in()
+    {
+        using var harness = new PanelHarness();
+        using var watcher = new ContentWatcher(harness.Engine);
+        using var seen = new ManualResetEventSlim();
+        var list = LevelsList.Instance!;
+        var file = Path.Combine(harness.ContentFolder, LevelsFile);
+        watcher.Reported += path =>
+        {
+            if (path == file)
+                seen.Set();
+        };
+
+        Write(harness, LevelsFile, """{ "type": "LevelsList", "levels": [ "Templates/Levels/Ring" ] }""");
+        // The file system reports on its own thread; a bounded wait for that report, then frames on the manual clock.
+        Assert.True(seen.Wait(TimeSpan.FromSeconds(30)), "the file system never reported the saved file");
+        harness.Frames(ContentWatcher.SettleFrames + 1);
+
+        Assert.Equal(["Templates/Levels/Ring"], list.levels.Select(static l => l!.Path));
+        Assert.Equal(["Reloaded " + LevelsFile], harness.Panel.ReloadLines);
+    }
+
+    [Fact]
     public void A_broken_template_is_refused_and_the_last_good_one_is_still_built()
     {
         using var harness = new PanelHarness();

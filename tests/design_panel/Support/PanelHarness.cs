@@ -18,7 +18,7 @@ public sealed class PanelHarness : IDisposable
 
     static PanelHarness() => GameHarness.PrepareProcess();
 
-    public PanelHarness(bool withLogViewer = true)
+    public PanelHarness(bool withLogViewer = true, bool developmentMode = true)
     {
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*", SearchOption.AllDirectories))
         {
@@ -26,7 +26,7 @@ public sealed class PanelHarness : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-        Engine = new Engine(EngineSettings.ForTests(_data.Path) with { ContentFolder = _content.Path, LogToFile = false, DevelopmentMode = true });
+        Engine = new Engine(EngineSettings.ForTests(_data.Path) with { ContentFolder = _content.Path, LogToFile = false, DevelopmentMode = developmentMode });
         Log = new LogCapture(Engine.Log);
         var panelObject = Engine.Content.LoadTemplate("Templates/DesignPanel/Panel").Instantiate();
         Panel = panelObject.GetComponent<GameDesignPanel>()!;

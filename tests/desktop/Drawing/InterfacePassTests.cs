@@ -123,7 +123,7 @@ public sealed class InterfacePassTests : IDisposable
     public void A_picture_is_drawn_cut_to_the_fill_share_and_tinted()
     {
         using var content = new TempContent();
-        content.Write("Pictures/Dot.png", "not decoded here");
+        File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(content.Folder, "Pictures")).FullName, "Dot.png"), Arena.Platform.Tests.PngBytes.OnePixel());
         content.Write("Templates/Badge.json", """
             { "name": "Badge", "components": [
                 { "type": "Arena.Platform.UiRect", "sizeDelta": [200, 100] },
@@ -167,6 +167,26 @@ public sealed class InterfacePassTests : IDisposable
         _rig.Engine.RunFrame(0.5f);
         _rig.Draw();
         Assert.Single(_rig.Surface.Fills);
+    }
+
+    [Fact]
+    public void A_selected_text_is_drawn_on_a_band_from_its_start_to_its_end_that_stays_while_the_caret_blinks()
+    {
+        var field = _rig.Panel("Name", Vector2.Zero, new Vector2(300f, 60f));
+        var input = field.Object.AddComponent<TextInput>();
+        var text = _rig.Label("Name text", "", Vector2.Zero, new Vector2(280f, 50f), field.Object);
+        text.alignment = TextAlignment.MiddleLeft;
+        input.textLabel = text;
+        input.SetText("abc");
+        input.Focus();
+        input.SelectAll();
+
+        _rig.Engine.RunFrame(0.6f);
+        _rig.Draw();
+
+        // The panel, then the band behind "abc" (500..530, the 16-pixel line at 352); the caret is off in this blink.
+        Assert.Equal(2, _rig.Surface.Fills.Count);
+        Assert.Equal(new ScreenRect(500f, 352f, 30f, 16f), _rig.Surface.Fills[1].Rect);
     }
 
     [Fact]

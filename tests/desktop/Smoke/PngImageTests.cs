@@ -66,7 +66,7 @@ public sealed class PngImageTests
         file.Write(number);
         file.Write(typeBytes);
         file.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(number, Crc32.Compute(typeBytes, data));
+        BinaryPrimitives.WriteUInt32BigEndian(number, PngStructure.Crc([.. typeBytes, .. data]));
         file.Write(number);
     }
 

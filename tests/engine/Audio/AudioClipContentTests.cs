@@ -47,7 +47,35 @@ public sealed class AudioClipContentTests
         { "Noise.ogg", WavBytes.Pcm16(1f), "the sound Sounds/Noise.ogg is not an Ogg file (no OggS page)" },
         { "Noise.ogg", Damaged(Tone(), at: 200), "the sound Sounds/Noise.ogg is a damaged Ogg file (page 2 fails its checksum)" },
         { "Noise.ogg", Tone()[..3000], "the sound Sounds/Noise.ogg is an Ogg file cut short in page 2" },
+        { "Noise.wav", Sized(WavBytes.Pcm16(0.1f), "data", 0x7FFFFFFF), "the sound Sounds/Noise.wav has a 'data' chunk of 2147483647 bytes, but only 1600 follow it" },
+        { "Noise.wav", Sized(WavBytes.Pcm16(0.1f), "fmt ", 0xFFFFFFF0), "the sound Sounds/Noise.wav has a 'fmt ' chunk of 4294967280 bytes, but only 1624 follow it" },
+        { "Noise.wav", Sized(WavBytes.Pcm16(0.1f), "fmt ", 0xFFFFFFFF), "the sound Sounds/Noise.wav has a 'fmt ' chunk of 4294967295 bytes, but only 1624 follow it" },
+        { "Noise.wav", Sized(WavBytes.Pcm16(0.1f), "fmt ", 8), "the sound Sounds/Noise.wav has a format chunk of 8 bytes; it needs at least 16" },
+        { "Noise.ogg", Resealed(WavBytes.OggVorbis(100, 8000), at: 27 + 1 + 28, value: 0x5E), "the sound Sounds/Noise.ogg is an Ogg Vorbis file with a damaged identification header" },
+        { "Noise.ogg", Resealed(WavBytes.OggVorbis(100, 8000), at: 58 + 18, value: 7), "the sound Sounds/Noise.ogg is an Ogg file whose page 2 belongs to another stream or is out of order" },
+        { "Noise.ogg", WavBytes.OggVorbis(100, 8000)[..58], "the sound Sounds/Noise.ogg is an Ogg Vorbis file without its comment and setup headers" },
+        { "Noise.ogg", Resealed(WavBytes.OggVorbis(100, 8000), at: 58 + 27 + 2 + 7, value: 200), "the sound Sounds/Noise.ogg is an Ogg Vorbis file whose comment header runs past its end" },
     };
+
+    /// <summary>The file with the size field of its first chunk of that name replaced.</summary>
+    private static byte[] Sized(byte[] wav, string chunk, uint size)
+    {
+        var at = wav.AsSpan().IndexOf(System.Text.Encoding.ASCII.GetBytes(chunk));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(wav.AsSpan(at + 4), size);
+        return wav;
+    }
+
+    /// <summary>The stream with one byte of its first or second page set, and that page's checksum made right again.</summary>
+    private static byte[] Resealed(byte[] ogg, int at, byte value)
+    {
+        ogg[at] = value;
+        var page = at < 58 ? 0 : 58;
+        var segments = ogg[page + 26];
+        var length = 27 + segments + ogg.AsSpan(page + 27, segments).ToArray().Sum(b => b);
+        var span = ogg.AsSpan(page, length);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(span[22..], AudioClipHeader.OggChecksum(span));
+        return ogg;
+    }
 
     private static byte[] Tone() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixture", "Tone.ogg"));
 
@@ -59,13 +87,17 @@ public sealed class AudioClipContentTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_file_that_cannot_be_played_is_a_content_problem_at_the_reference(string file, byte[] bytes, string message)
+    public void A_file_that_cannot_be_played_is_left_out_alone_with_one_line(string file, byte[] bytes, string message)
     {
         using var rig = new ContentRig();
-        File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(rig.Folder, "Sounds")).FullName, file), bytes);
-        rig.Write("Settings/Clips.json", """{ "type": "Arena.Platform.Tests.ClipHolder", "clips": [null, "Sounds/Noise"] }""");
-        Assert.Null(rig.Content.LoadSettings<ClipHolder>("Settings/Clips"));
-        Assert.Equal([$"Settings/Clips.json: clips[1]: {message}"], rig.Log.Errors.Select(l => l.Text));
+        var sounds = Directory.CreateDirectory(Path.Combine(rig.Folder, "Sounds")).FullName;
+        File.WriteAllBytes(Path.Combine(sounds, file), bytes);
+        File.WriteAllBytes(Path.Combine(sounds, "Good.wav"), WavBytes.Pcm16(0.1f));
+        rig.Write("Settings/Clips.json", """{ "type": "Arena.Platform.Tests.ClipHolder", "clips": ["Sounds/Noise", "Sounds/Good", "Sounds/Noise"] }""");
+        var holder = rig.Content.LoadSettings<ClipHolder>("Settings/Clips")!;
+        Assert.Equal(["Sounds/Good"], holder.clips.Select(c => c.Path));
+        Assert.Equal([$"Settings/Clips.json: clips[0]: {message}; it is left out"], rig.Log.Errors.Select(l => l.Text));
+        Assert.Equal([$"Settings/Clips.json: clips[0]: {message}; it is left out"], ContentCheck.Check(rig.Content).Select(p => p.ToString()));
     }
 
     [Fact]

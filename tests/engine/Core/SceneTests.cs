@@ -70,6 +70,39 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_waiting_run_shows_a_background_load_prepared_only_at_the_frame_end_however_fast_the_worker_was()
+    {
+        using var t = new TestEngine();
+        var source = new GatedSource();
+        t.Engine.Scenes.Register("fast", source);
+        source.Gate.Set();
+        var load = t.Engine.Scenes.LoadInBackground("fast")!;
+        load.AllowActivation = false;
+
+        // The worker has reported everything before the frame's code could read it.
+        Assert.True(source.Prepared.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Equal(0f, load.Progress);
+        t.Frames();
+        Assert.Equal(0.9f, load.Progress);
+    }
+
+    [Fact]
+    public void A_window_run_shows_the_workers_progress_at_each_frame_end()
+    {
+        using var folder = new TempFolder();
+        using var engine = new Engine(EngineSettings.ForTests(folder.Path) with { WaitForBackgroundWork = false });
+        var source = new GatedSource();
+        engine.Scenes.Register("slow", source);
+        var load = engine.Scenes.LoadInBackground("slow")!;
+        Assert.True(source.Halfway.Wait(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal(0f, load.Progress);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal(0.45f, load.Progress, 3);
+        source.Gate.Set();
+    }
+
+    [Fact]
     public void A_scene_that_fails_to_build_leaves_nothing_half_built()
     {
         using var t = new TestEngine();
@@ -81,6 +114,26 @@ public class SceneTests
         Assert.False(t.Engine.Scenes.LoadImmediately("broken"));
         Assert.Null(t.Engine.Scenes.GetLoadedScene("broken"));
         Assert.Contains("Scene 'broken' could not be built", t.Log.Errors.Single().Text);
+    }
+
+    /// <summary>Reports half, waits for the gate, reports all.</summary>
+    private sealed class GatedSource : SceneSource
+    {
+        public ManualResetEventSlim Gate { get; } = new();
+        public ManualResetEventSlim Halfway { get; } = new();
+        public ManualResetEventSlim Prepared { get; } = new();
+
+        public override object? Prepare(Action<float> reportProgress)
+        {
+            reportProgress(0.5f);
+            Halfway.Set();
+            Gate.Wait(TimeSpan.FromSeconds(30));
+            reportProgress(1f);
+            Prepared.Set();
+            return null;
+        }
+
+        public override void Build(Scene scene, object? prepared) { }
     }
 
     private sealed class SteppedSource : SceneSource

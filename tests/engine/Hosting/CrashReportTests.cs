@@ -28,11 +28,22 @@ public sealed class CrashReportTests : IDisposable
         [.. Enumerable.Range(1, count).Select(i => new LogLine(i % 7 == 0 ? LogLevel.Error : LogLevel.Info, $"line {i}", i))];
 
     [Fact]
+    public void Reports_of_the_same_second_get_names_of_their_own()
+    {
+        var first = CrashReport.Write(_folder, Thrown(), [], At);
+        var second = CrashReport.Write(_folder, Thrown(), [], At);
+
+        Assert.NotEqual(first, second);
+        Assert.Equal(2, Directory.GetFiles(_folder, "crash-20250304-050607-*.txt").Length);
+    }
+
+    [Fact]
     public void The_report_holds_the_exception_its_stack_and_the_last_log_lines()
     {
         var path = CrashReport.Write(_folder, Thrown(), Lines(80), At);
 
-        Assert.Equal(Path.Combine(_folder, "crash-20250304-050607.txt"), path);
+        Assert.Equal(_folder, Path.GetDirectoryName(path));
+        Assert.Matches("^crash-20250304-050607-[0-9a-f]{8}\\.txt$", Path.GetFileName(path));
         var text = File.ReadAllText(path!);
         Assert.Contains("System.InvalidOperationException: outer failure", text);
         Assert.Contains("System.FormatException: inner cause", text);

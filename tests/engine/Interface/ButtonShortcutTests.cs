@@ -42,6 +42,38 @@ public sealed class ButtonShortcutTests
         Assert.Equal(0, clicked);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_enter_that_submits_a_focused_text_field_presses_no_shortcut_in_the_same_frame(bool shortcutFirst)
+    {
+        using var rig = new UiRig();
+        var clicked = 0;
+        void AddShortcut()
+        {
+            var button = rig.Button("Try again", new Vector2(0f, -200f));
+            button.Object.AddComponent<ButtonShortcut>();
+            button.OnClick.AddListener(() => clicked++);
+        }
+        if (shortcutFirst)
+            AddShortcut();
+        var field = rig.Panel("Field", new Vector2(0f, 200f), new Vector2(300f, 60f)).Object.AddComponent<TextInput>();
+        var submitted = new List<string>();
+        field.OnSubmit.AddListener(submitted.Add);
+        if (!shortcutFirst)
+            AddShortcut();
+        rig.Frames();
+        field.Focus();
+
+        rig.Type("30");
+        rig.Tap(Key.Enter);
+
+        Assert.Equal(["30"], submitted);
+        Assert.Equal(0, clicked);
+        rig.Tap(Key.Enter);
+        Assert.Equal(1, clicked);
+    }
+
     [Fact]
     public void Keys_typed_into_a_focused_text_field_neither_click_a_shortcut_nor_steer_the_stick()
     {

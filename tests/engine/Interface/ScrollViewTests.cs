@@ -73,4 +73,31 @@ public class ScrollViewTests
         Assert.Equal([1], list.Clicked);
         Assert.Equal(Vector2.Zero, list.View.ScrollPosition);
     }
+
+    [Fact]
+    public void A_drag_on_a_slider_in_the_list_moves_the_slider_and_never_scrolls_the_list()
+    {
+        using var rig = new UiRig();
+        var list = new Scroller(rig);
+        var track = rig.Panel("Track", Vector2.Zero, new Vector2(200f, 20f), list.Rows[1].Object);
+        var slider = track.Object.AddComponent<Slider>();
+        slider.fill = rig.Panel("Fill", Vector2.Zero, new Vector2(200f, 20f), track.Object);
+        var told = new List<float>();
+        slider.OnValueChanged.AddListener(told.Add);
+        rig.Interface.Refresh();
+        // The row is at 490..790 across and 310..360 down; the track is 200 wide at its centre: 540..740.
+
+        rig.Press(new Vector2(590f, 335f));
+        Assert.Equal(0.25f, slider.value);
+        rig.Input.MovePointer(new Vector2(740f, 250f));
+        rig.Frames();
+        rig.Release(new Vector2(900f, 250f));
+
+        Assert.Equal(1f, slider.value);
+        Assert.Equal(1f, slider.fill.fillAmount);
+        Assert.Equal(0.25f, told[0]);
+        Assert.Equal(1f, told[^1]);
+        Assert.Equal(Vector2.Zero, list.View.ScrollPosition);
+        Assert.Empty(list.Clicked);
+    }
 }

@@ -116,4 +116,35 @@ public class TextInputTests
         Assert.False(field.Input.IsFocused);
         Assert.Equal("5", field.Input.text);
     }
+
+    [Fact]
+    public void A_selected_text_is_replaced_by_the_first_key_and_escape_ends_the_edit_as_cancelled()
+    {
+        using var rig = new UiRig();
+        var field = new Field(rig, "Speed", Vector2.Zero);
+        var cancelled = new List<bool>();
+        field.Input.OnEndEdit.AddListener(_ => cancelled.Add(field.Input.Cancelled));
+        field.Input.SetText("15");
+        field.Input.Focus();
+        field.Input.SelectAll();
+        Assert.True(field.Input.AllSelected);
+
+        rig.Type("3");
+        Assert.Equal("3", field.Input.text);
+        Assert.False(field.Input.AllSelected);
+        rig.Type("0");
+        Assert.Equal("30", field.Input.text);
+
+        rig.Tap(Key.Escape);
+        Assert.Equal("15", field.Input.text);
+        Assert.Equal([true], cancelled);
+        Assert.False(field.Input.Cancelled);
+
+        field.Input.Focus();
+        field.Input.SelectAll();
+        rig.Tap(Key.Backspace);
+        Assert.Equal("", field.Input.text);
+        rig.Tap(Key.Enter);
+        Assert.Equal([true, false], cancelled);
+    }
 }

@@ -26,6 +26,25 @@ public sealed class LogViewerTests
     }
 
     [Fact]
+    public void A_line_longer_than_the_window_wraps_onto_further_rows_at_spaces_and_loses_nothing()
+    {
+        using var test = new TestEngine();
+        var viewer = test.Engine.CreateObject("Log Viewer").AddComponent<LogViewer>();
+        var words = string.Join(' ', Enumerable.Range(1, 60).Select(static i => "word" + i));
+        test.Engine.Log.Info(words);
+
+        viewer.Show();
+
+        var rows = viewer.Rows.Select(static r => r.Text).ToList();
+        Assert.True(rows.Count >= 3, "the long line did not wrap");
+        Assert.StartsWith("[Info] word1 ", rows[0]);
+        Assert.All(rows.Skip(1), static r => Assert.StartsWith("    word", r));
+        Assert.Equal(words, string.Join(' ', rows.Select(static r => r.Replace("[Info] ", "").Trim())));
+        // A window of the default width holds a hundred characters of this font size.
+        Assert.All(rows, static r => Assert.InRange(r.Length, 1, 100));
+    }
+
+    [Fact]
     public void A_level_switched_off_is_left_out_until_it_is_switched_on_again()
     {
         using var test = new TestEngine();

@@ -22,6 +22,18 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_entry_whose_key_holds_a_line_break_is_named_on_one_line()
+    {
+        File.WriteAllText(_folder.File(KeyValueStore.DefaultFileName), "{\"version\": 1, \"ints\": {\"x\\n[Error] fake\": \"a\\u001bb\"}}");
+
+        Open();
+
+        var warning = Assert.Single(_capture.Warnings).Text;
+        Assert.Contains("the entry \"x\\n[Error] fake\" of \"ints\" is the string \"a\\u001bb\", not a whole number", warning);
+        Assert.DoesNotContain('\n', warning);
+    }
+
+    [Fact]
     public void Values_of_every_kind_survive_reopening()
     {
         float[] floats = [0.1f, 1f / 3f, -2.5e-7f, float.Epsilon, float.MaxValue, -0f, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
@@ -148,6 +160,42 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(File.Exists(store.FilePath + ".tmp"));
     }
 
+    [Theory]
+    [InlineData("{\"version\": 1, \"ints\": {\"a\": 1}, \"ints\": {\"k\": 7}}", "the section \"ints\" is given 2 times; only the last is read")]
+    [InlineData("{\"version\": 1, \"ints\": {\"k\": 7}, \"strings\": {\"k\": \"seven\"}}", "the key \"k\" is given again in \"strings\"; its first value is kept")]
+    [InlineData("{\"version\": 1, \"ints\": {\"k\": 7, \"k\": 8}}", "the key \"k\" is given again in \"ints\"; its first value is kept")]
+    public void A_repeated_section_or_key_is_a_bad_entry_with_a_warning(string content, string entry)
+    {
+        File.WriteAllText(_folder.File(KeyValueStore.DefaultFileName), content);
+
+        var store = Open();
+
+        Assert.Equal(7, store.GetInt("k"));
+        Assert.False(store.HasKey("a"));
+        Assert.StartsWith($"The key-value store \"{store.FilePath}\": {entry}; dropped it and loaded the other entries", Assert.Single(_capture.Warnings).Text);
+    }
+
+    [Fact]
+    public void An_unreadable_main_file_beside_a_good_backup_runs_on_the_backups_values_and_touches_neither()
+    {
+        var store = Open();
+        store.SetInt("level", 3);
+        store.Flush();
+        store.SetInt("level", 4);
+        store.Flush();
+        File.Delete(store.FilePath);
+        _folder.Special(KeyValueStore.DefaultFileName, SpecialEntry.Fifo);
+
+        var reopened = Open();
+        reopened.SetInt("coins", 1);
+        reopened.Flush();
+
+        Assert.Equal(3, reopened.GetInt("level"));
+        Assert.EndsWith($"this run keeps its values in memory only, starting from its backup \"{store.FilePath}.bak\".", Assert.Single(_capture.Errors).Text);
+        Assert.Equal(FileKind.Special, FileKinds.Of(store.FilePath));
+        Assert.Equal(3, Open(KeyValueStore.DefaultFileName + ".bak").GetInt("level"));
+    }
+
     [Fact]
     public void Truncated_main_file_falls_back_to_the_backup_with_a_warning()
     {
@@ -164,8 +212,13 @@ public sealed class KeyValueStoreTests : IDisposable
 
         Assert.Equal(1, recovered.GetInt("level"));
         Assert.False(recovered.HasKey("name"));
-        Assert.Contains(recovered.FilePath, Assert.Single(_capture.Warnings).Text);
+        var warning = Assert.Single(_capture.Warnings).Text;
+        Assert.Contains(recovered.FilePath, warning);
         Assert.Empty(_capture.Errors);
+        // The damaged file is kept aside, as when there is no backup.
+        var copyPath = recovered.FilePath + ".damaged-20250102-030405";
+        Assert.EndsWith($"instead; a copy of the damaged file is kept as \"{copyPath}\".", warning);
+        Assert.Equal(saved[..(saved.Length / 2)], File.ReadAllBytes(copyPath));
 
         // The next flush restores a good main file and keeps the good backup rather than the damaged file.
         Assert.True(recovered.IsDirty);

@@ -111,7 +111,7 @@ public sealed class GlobalEventsSystemTests : IDisposable
     }
 
     [Fact]
-    public void Callbacks_run_in_order_and_a_failing_one_stops_the_rest_and_reaches_the_raiser()
+    public void Callbacks_run_in_order_and_a_failing_one_is_logged_while_the_later_ones_still_run()
     {
         var events = Ready();
         events.Subscribe(GlobalEventType.Victory, RecordA);
@@ -122,15 +122,11 @@ public sealed class GlobalEventsSystemTests : IDisposable
         _calls.Clear();
         events.Subscribe(GlobalEventType.ControlStart, Fail);
         events.Subscribe(GlobalEventType.ControlStart, RecordB);
-        var error = Assert.Throws<InvalidOperationException>(() => events.Invoke(GlobalEventType.ControlStart));
-        Assert.Equal("callback failed", error.Message);
-        Assert.Equal(["fail"], _calls);
-
-        // The table is unchanged: without the failing callback the other one runs.
-        _calls.Clear();
-        events.Unsubscribe(GlobalEventType.ControlStart, Fail);
         events.Invoke(GlobalEventType.ControlStart);
-        Assert.Equal(["B"], _calls);
+
+        Assert.Equal(["fail", "B"], _calls);
+        var error = Assert.Single(_t.Errors);
+        Assert.StartsWith("GlobalEventsSystem: a ControlStart handler failed: System.InvalidOperationException: callback failed", error);
     }
 
     [Fact]
@@ -166,6 +162,34 @@ public sealed class GlobalEventsSystemTests : IDisposable
         events.Invoke(raised);
 
         Assert.Equal([raised], received);
+    }
+
+    [Fact]
+    public void UnsubscribeFromAll_takes_out_the_last_such_subscription_only_and_nothing_for_an_unknown_action()
+    {
+        var events = Ready();
+        var baseline = events.ListenerCount;
+        var received = new List<GlobalEventType>();
+        var other = new List<GlobalEventType>();
+        Action<GlobalEventType> listener = received.Add;
+        events.SubscribeToAll(listener);
+        events.SubscribeToAll(listener);
+        events.SubscribeToAll(other.Add);
+        var members = Enum.GetValues<GlobalEventType>().Length;
+
+        events.UnsubscribeFromAll(listener);
+        events.Invoke(GlobalEventType.Victory);
+        Assert.Equal([GlobalEventType.Victory], received);
+        Assert.Equal(baseline + 2 * members, events.ListenerCount);
+
+        events.UnsubscribeFromAll(listener);
+        events.UnsubscribeFromAll(listener);
+        events.UnsubscribeFromAll(_ => { });
+        received.Clear();
+        events.Invoke(GlobalEventType.Failed);
+        Assert.Empty(received);
+        Assert.Equal([GlobalEventType.Victory, GlobalEventType.Failed], other);
+        Assert.Equal(baseline + members, events.ListenerCount);
     }
 
     [Fact]

@@ -127,9 +127,13 @@ public sealed class PrototypeTextCounterTests : IDisposable
     [Fact]
     public void Destruction_takes_the_counter_off_the_resource()
     {
+        var coins = _resources.Resources.OfType<Coins>().Single();
+        var before = Listeners(coins);
         var (counter, label) = Counter();
+        Assert.Equal(before + 1, Listeners(coins));
         _t.Engine.Destroy(counter.Object);
         _t.Engine.RunFrame(Frame);
+        Assert.Equal(before, Listeners(coins));
 
         _resources.AddResource<Coins>(1);
         _t.Engine.RunFrames(10, Frame);
@@ -137,4 +141,8 @@ public sealed class PrototypeTextCounterTests : IDisposable
         Assert.Equal("x12", label.text);
         Assert.Empty(_t.Errors);
     }
+
+    private static int Listeners(Resource resource) =>
+        (typeof(Resource).GetField(nameof(Resource.OnResourceCountChanged), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .GetValue(resource) as Delegate)?.GetInvocationList().Length ?? 0;
 }

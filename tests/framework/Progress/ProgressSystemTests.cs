@@ -6,6 +6,8 @@ namespace Vastile.Tests.Progress;
 
 public sealed class ProgressSystemTests : IDisposable
 {
+    private const string XPDisabledError = "[ProgressSystem] - В настройках системы прогресса отключено использование XP, но произошел запрос на использование его или связанных с ним настроек! Включите использование XP, либо не используйте его в коде!";
+
     private const string Levels100To300 = "\"levelSettings\": [{\"XpRequired\": 100}, {\"XpRequired\": 200}, {\"XpRequired\": 300}]";
 
     private readonly FrameworkEngine _t = new FrameworkEngine().WithFrameworkMessages(false);
@@ -129,14 +131,14 @@ public sealed class ProgressSystemTests : IDisposable
         var progress = Ready("\"UseXP\": false");
 
         var before = progress.CurrentXP;
-        Assert.Equal([ProgressSystem.XPDisabledError], _t.Errors);
+        Assert.Equal([XPDisabledError], _t.Errors);
 
         progress.AddXP(30);
 
         Assert.Equal((0, 30), (before, StoredXP));
         Assert.Equal(["xp 30", "event xp"], _heard);
         Assert.True(_t.Errors.Count >= 3, $"{_t.Errors.Count} reports");
-        Assert.All(_t.Errors, e => Assert.Equal(ProgressSystem.XPDisabledError, e));
+        Assert.All(_t.Errors, e => Assert.Equal(XPDisabledError, e));
     }
 
     // A gain reads XP for the sum, then the write checks and compares with XP (3). The level-up check adds its own
@@ -153,7 +155,7 @@ public sealed class ProgressSystemTests : IDisposable
 
         progress.AddXP(gain);
 
-        Assert.Equal(Enumerable.Repeat(ProgressSystem.XPDisabledError, reports), _t.Errors);
+        Assert.Equal(Enumerable.Repeat(XPDisabledError, reports), _t.Errors);
         Assert.Equal(gain >= 100 ? 1 : 0, StoredLevel);
     }
 
@@ -253,6 +255,6 @@ public sealed class ProgressSystemTests : IDisposable
 
         Assert.Equal((0, 10), (StoredLevel, StoredXP));
         Assert.Single(_t.Errors, e => e.Contains("ProgressSettings asset is missing"));
-        Assert.Contains(ProgressSystem.XPDisabledError, _t.Errors);
+        Assert.Contains(XPDisabledError, _t.Errors);
     }
 }

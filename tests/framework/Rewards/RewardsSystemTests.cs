@@ -7,6 +7,9 @@ namespace Vastile.Tests.Rewards;
 
 public sealed class RewardsSystemTests : IDisposable
 {
+    private const string EmptyRewardError = "[RewardsSystem] - The reward structure does not contain any elements.";
+    private const string RewardedLine = "[RewardsSystem] - The reward was successfully awarded.";
+
     private const float Frame = 0.05f;
     private const string CoinsEntry = "{\"name\": \"Coins\", \"resourceType\": \"Coins\", \"sprite\": \"Pictures/Coin\"}";
 
@@ -16,7 +19,7 @@ public sealed class RewardsSystemTests : IDisposable
     public RewardsSystemTests()
     {
         Directory.CreateDirectory(Path.Combine(_t.ContentFolder, "Pictures"));
-        File.WriteAllBytes(Path.Combine(_t.ContentFolder, "Pictures", "Coin.png"), []);
+        File.WriteAllBytes(Path.Combine(_t.ContentFolder, "Pictures", "Coin.png"), Arena.Platform.Tests.PngBytes.OnePixel());
     }
 
     public void Dispose() => _t.Dispose();
@@ -45,7 +48,7 @@ public sealed class RewardsSystemTests : IDisposable
 
         Assert.Equal(["coins 50", "complete"], _heard);
         Assert.Equal(50, StoredCoins);
-        Assert.Equal("DEBUG : " + RewardsSystem.RewardedLine, Infos[^1]);
+        Assert.Equal("DEBUG : " + RewardedLine, Infos[^1]);
         Assert.Empty(_t.Errors);
     }
 
@@ -86,7 +89,7 @@ public sealed class RewardsSystemTests : IDisposable
         Assert.False(icon.ActiveSelf);
         Assert.True(icon.IsLive, "the icon is destroyed a moment after it is put away");
         Assert.Equal(["coins 50", "complete"], _heard);
-        Assert.Equal(RewardsSystem.RewardedLine, Infos[^1]["DEBUG : ".Length..]);
+        Assert.Equal(RewardedLine, Infos[^1]["DEBUG : ".Length..]);
 
         Seconds(0.15f);
         Assert.False(icon.IsLive);
@@ -118,8 +121,8 @@ public sealed class RewardsSystemTests : IDisposable
         Seconds(0.2f);
 
         Assert.Empty(_heard);
-        Assert.Equal([RewardsSystem.EmptyRewardError], _t.Errors);
-        Assert.DoesNotContain(Infos, line => line.Contains(RewardsSystem.RewardedLine));
+        Assert.Equal([EmptyRewardError], _t.Errors);
+        Assert.DoesNotContain(Infos, line => line.Contains(RewardedLine));
     }
 
     [Fact]

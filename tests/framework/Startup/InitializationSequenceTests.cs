@@ -143,6 +143,21 @@ public sealed class InitializationSequenceTests : IDisposable
         Assert.False(scenes.Find("StartPoint")!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Once_start_up_has_handed_over_its_watchdog_stays_quiet_however_long_the_game_runs(bool autoStart)
+    {
+        var scenes = Start();
+        scenes.WriteScenesSettings(autoStartLoading: autoStart);
+
+        _t.Engine.RunSeconds(StartupFailure.TimeLimitSeconds + 5f);
+
+        Assert.True(GameStartPoint.HandedOver);
+        Assert.Null(_t.Engine.StartupFailure);
+        Assert.Empty(_t.Errors);
+    }
+
     [Fact]
     public void Without_auto_start_the_bar_stays_at_two_thirds_and_the_initialisation_scene_stays()
     {

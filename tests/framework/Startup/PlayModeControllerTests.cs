@@ -1,4 +1,5 @@
 using Vastile.Miscellaneous;
+using Vastile.Systems.LoadersScenes;
 
 namespace Vastile.Tests.Startup;
 
@@ -29,6 +30,10 @@ public sealed class PlayModeControllerTests : IDisposable
         Assert.False(PlayModeController.IsForwardingToInitialization);
         Assert.Null(PlayModeController.GetBackToSceneName);
         Assert.False(scenes.IsLoaded(StartupScenes.Initialization));
+        // Start-up has handed over: its watchdog never fires, however long the level runs.
+        Assert.True(GameStartPoint.HandedOver);
+        _t.Engine.RunSeconds(StartupFailure.TimeLimitSeconds + 5f);
+        Assert.Null(_t.Engine.StartupFailure);
         Assert.Empty(_t.Errors);
     }
 

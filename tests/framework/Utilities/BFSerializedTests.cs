@@ -149,28 +149,31 @@ public sealed class BFSerializedTests : IDisposable
         Assert.All(_t.Errors, line => Assert.Equal(DamagedLine, line));
     }
 
-    public static TheoryData<string> DamagedFiles() =>
-    [
-        "wrong header",
-        "another major version",
-        "a class record naming another class",
-        "a primitive array of 2^31-1 elements",
-        "a string array of 2^31-1 elements",
-        "an object array of 2^31-1 elements",
-        "a list of 2^31-1 items",
-        "a record pointing at itself",
-        "random bytes",
-        "a header followed by random bytes",
-        "an array for a string member",
-        "more bytes than a save file may hold",
-        "objects nested one deeper than a save file holds",
-        "a chain of 100000 nested objects",
-        "one large array reached from two members",
-    ];
+    /// <summary>Each damage with what the warning says about it, so a check that stops catching it is seen.</summary>
+    public static TheoryData<string, string> DamagedFiles() => new()
+    {
+        { "wrong header", "" },
+        { "another major version", "" },
+        { "a class record naming another class", "stands where a Vastile.Tests.Utilities.EveryKindSave is expected" },
+        { "the class of another library", "a record of Vastile.Tests.Utilities.EveryKindSave from the library \"Evil\" stands where one from \"Vastile.Tests\" is expected" },
+        { "a primitive array of 2^31-1 elements", "" },
+        { "a string array of 2^31-1 elements", "" },
+        { "an object array of 2^31-1 elements", "" },
+        { "a list of 2^31-1 items", "is a list of 2147483647 items with room for 7" },
+        { "a record pointing at itself", "a Vastile.Tests.Utilities.SaveRecord record refers back to itself" },
+        { "random bytes", "" },
+        { "a header followed by random bytes", "" },
+        { "an array for a string member", "not a string" },
+        { "an array of another element type", "member numbers holds a record of kind ArraySinglePrimitive, not an array of Int32" },
+        { "more bytes than a save file may hold", "is larger than the 4194304 bytes a file may have here" },
+        { "objects nested one deeper than a save file holds", "objects nest deeper than 64" },
+        { "a chain of 100000 nested objects", "" },
+        { "one large array reached from two members", "brings the arrays and lists to more than 1048576 elements" },
+    };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_gives_the_error_line_and_defaults_and_stays_until_the_next_save(string damage)
+    public void A_damaged_file_gives_the_error_line_and_defaults_and_stays_until_the_next_save(string damage, string why)
     {
         File.WriteAllBytes(EveryKindSave.FilePath, Damaged(damage));
         var damaged = File.ReadAllBytes(EveryKindSave.FilePath);
@@ -178,6 +181,9 @@ public sealed class BFSerializedTests : IDisposable
         var loaded = EveryKindSave.LoadOrCreate();
 
         Assert.Equal([DamagedLine], _t.Errors);
+        var warning = Assert.Single(_t.Texts(Arena.Platform.LogLevel.Warning));
+        Assert.StartsWith($"Reading \"{EveryKindSave.FilePath}\" failed: ", warning);
+        Assert.Contains(why, warning);
         Assert.Equal(7, loaded.number);
         Assert.Equal("default", loaded.name);
         Assert.Null(loaded.best);
@@ -232,6 +238,40 @@ public sealed class BFSerializedTests : IDisposable
         Assert.Contains(message, error.Message);
         Assert.Equal(old, File.ReadAllBytes(EveryKindSave.FilePath));
         Assert.False(File.Exists(EveryKindSave.FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void Later_objects_of_a_class_refer_to_the_first_ones_members_and_types_instead_of_repeating_them()
+    {
+        int SizeWith(int records)
+        {
+            new EveryKindSave { history = [.. Enumerable.Range(0, records).Select(i => new SaveRecord { seconds = i })] }.SaveToFile();
+            return (int)new FileInfo(EveryKindSave.FilePath).Length;
+        }
+
+        var hundred = SizeWith(100);
+        var perRecord = (SizeWith(200) - hundred) / 100.0;
+
+        // A class-with-id record (its kind, its id, the first record's id, then null, a float and null) and the
+        // reference to it in the list's items.
+        Assert.Equal(1 + 4 + 4 + 1 + 4 + 1 + 5, perRecord);
+        var loaded = EveryKindSave.LoadOrCreate();
+        Assert.Equal(Enumerable.Range(0, 200).Select(i => (float)i), loaded.history!.Select(r => r!.seconds));
+        NrbfProbe.DecodeAs<EveryKindSave>(EveryKindSave.FilePath);
+    }
+
+    [Fact]
+    public void An_enum_field_is_saved_as_its_underlying_number_and_read_back()
+    {
+        new EnumSave { difficulty = SaveDifficulty.Hard, flags = SaveWideFlags.Far }.SaveToFile();
+
+        var loaded = EnumSave.LoadOrCreate();
+
+        Assert.Equal((SaveDifficulty.Hard, SaveWideFlags.Far), (loaded.difficulty, loaded.flags));
+        var root = NrbfProbe.DecodeAs<EnumSave>(EnumSave.FilePath);
+        Assert.Equal(2, root.GetInt32("difficulty"));
+        Assert.Equal(1L << 40, root.GetInt64("flags"));
+        Assert.Empty(_t.Errors);
     }
 
     [Fact]
@@ -335,6 +375,14 @@ public sealed class BFSerializedTests : IDisposable
                 return [.. Good()[..17], .. tail];
             case "an array for a string member":
                 return StringMemberAsReference();
+            case "the class of another library":
+                var library = typeof(EveryKindSave).Assembly.FullName!;
+                return Replaced(Good(), library, "Evil" + library[library.IndexOf(',')..]);
+            case "an array of another element type":
+                // numbers, an array of Int32 (primitive type 8), becomes an array of Single (11) of the same size.
+                var good = Good();
+                var at = FindOnce(good, [15], [3, 0, 0, 0, 8]);
+                return Patched(good, at + 9, 1, [11]);
             case "more bytes than a save file may hold":
                 return [.. Good(), .. new byte[SaveFileLimits.MaxFileBytes]];
             case "objects nested one deeper than a save file holds":
@@ -410,14 +458,17 @@ public sealed class BFSerializedTests : IDisposable
         return Retyped(copy, typeof(LinkedSave), typeof(EveryKindSave));
     }
 
-    /// <summary>The message of another class under the tested class's file, but naming the tested class as its root.</summary>
-    private static byte[] Retyped(byte[] bytes, Type from, Type to)
+    /// <summary>The bytes with the one length-prefixed string <paramref name="from"/> replaced by <paramref name="to"/>.</summary>
+    private static byte[] Replaced(byte[] bytes, string from, string to)
     {
-        var fromName = System.Text.Encoding.UTF8.GetBytes(from.FullName!);
-        var toName = System.Text.Encoding.UTF8.GetBytes(to.FullName!);
-        var at = FindOnce(bytes, [(byte)fromName.Length, .. fromName], []);
-        return [.. bytes[..at], (byte)toName.Length, .. toName, .. bytes[(at + 1 + fromName.Length)..]];
+        var fromBytes = System.Text.Encoding.UTF8.GetBytes(from);
+        var toBytes = System.Text.Encoding.UTF8.GetBytes(to);
+        var at = FindOnce(bytes, [(byte)fromBytes.Length, .. fromBytes], []);
+        return [.. bytes[..at], (byte)toBytes.Length, .. toBytes, .. bytes[(at + 1 + fromBytes.Length)..]];
     }
+
+    /// <summary>The message of another class under the tested class's file, but naming the tested class as its root.</summary>
+    private static byte[] Retyped(byte[] bytes, Type from, Type to) => Replaced(bytes, from.FullName!, to.FullName!);
 
     /// <summary>A root whose best has an inner, whose inner has an inner, and so on, <paramref name="records"/> records in all.</summary>
     private static byte[] NestedRecords(int records) => Message(writer =>

@@ -81,6 +81,26 @@ public sealed class JSONSerializedTests : IDisposable
         Assert.Equal(7, loaded.number);
     }
 
+    [Fact]
+    public void A_member_the_class_no_longer_has_is_passed_over_at_every_depth()
+    {
+        File.WriteAllText(FilePath, "{ \"renamedField\": 3, \"name\": \"kept\", \"best\": { \"level\": \"Ring\", \"oldSeconds\": 1 } }");
+
+        var loaded = EveryKindJson.LoadOrCreate();
+
+        Assert.Equal("kept", loaded.name);
+        Assert.Equal("Ring", loaded.best.level);
+        Assert.Empty(_t.Errors);
+    }
+
+    [Fact]
+    public void A_wrong_value_still_fails_the_load_naming_the_file()
+    {
+        File.WriteAllText(FilePath, "{ \"number\": \"seven\" }");
+
+        Assert.Contains(FilePath, Assert.Throws<ContentException>(EveryKindJson.LoadOrCreate).Message);
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{ \"number\": ")]

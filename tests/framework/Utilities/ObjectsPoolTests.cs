@@ -119,6 +119,20 @@ public sealed class ObjectsPoolTests : IDisposable
         Assert.Same(pool[1], pool.GetObject(autoActivate: false));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5f)]
+    public void An_object_whose_destroy_is_queued_is_never_handed_out(float delay)
+    {
+        var pool = new ObjectsPool(_template, 2);
+
+        _t.Engine.Destroy(pool[0], delay);
+
+        Assert.True(pool[0].IsLive);
+        Assert.Same(pool[1], pool.GetObject());
+        Assert.Null(pool.GetObject());
+    }
+
     [Fact]
     public void The_holder_goes_under_a_given_parent_keeping_its_world_place()
     {

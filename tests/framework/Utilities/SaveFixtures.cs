@@ -145,3 +145,25 @@ public sealed class SharedNode
     public SharedNode? right;
     public int[]? marks;
 }
+
+/// <summary>Enum fields of two underlying types.</summary>
+[Serializable]
+public sealed class EnumSave : BFSerialized<EnumSave>
+{
+    public SaveDifficulty difficulty = SaveDifficulty.Normal;
+    public SaveWideFlags flags;
+}
+
+public enum SaveDifficulty
+{
+    Easy,
+    Normal,
+    Hard,
+}
+
+[Flags]
+public enum SaveWideFlags : long
+{
+    None = 0,
+    Far = 1L << 40,
+}

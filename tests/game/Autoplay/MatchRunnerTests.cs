@@ -38,6 +38,21 @@ public class MatchRunnerTests
     }
 
     [Fact]
+    public void A_run_that_can_no_longer_move_on_ends_with_an_error_line_after_its_frame_bound()
+    {
+        using var game = new GameHarness();
+        // A scene with no level in it: no match ever begins.
+        game.LoadScene("Duel");
+        var before = game.Engine.Time.FrameCount;
+
+        var code = MatchRunner.Run(game.Engine, 1, TextWriter.Null);
+
+        Assert.Equal(1, code);
+        Assert.Equal(["Matches: nothing moved on for 57600 frames before the first match began; the run stops."], game.Errors);
+        Assert.Equal(before + 57600, game.Engine.Time.FrameCount);
+    }
+
+    [Fact]
     public void A_match_cut_short_while_the_pilot_steers_does_not_keep_the_next_one_from_starting()
     {
         using var game = new GameHarness(seed: 3);

@@ -43,6 +43,7 @@ public class GameCommandLineTests
     [InlineData("--shard 5/4 --balance 2", "option '--shard' needs I/N with 1 <= I <= N, not '5/4'")]
     [InlineData("--shard 1/4", "option '--shard' needs '--balance'")]
     [InlineData("--merge", "option '--merge' needs at least one file")]
+    [InlineData("--partial", "option '--partial' needs '--merge'")]
     [InlineData("--balance 0", "option '--balance' needs a whole number of at least 1, not '0'")]
     public void A_value_or_a_combination_that_cannot_be_honoured_is_refused_naming_the_options(string arguments, string expected)
     {
@@ -61,6 +62,7 @@ public class GameCommandLineTests
     [InlineData("--replay run.json --frames 20 --screenshot shot.png")]
     [InlineData("--balance 200 --shard 3/8")]
     [InlineData("--merge part-1.jsonl part-2.jsonl")]
+    [InlineData("--merge part-1.jsonl part-2.jsonl --partial")]
     [InlineData("--check-content")]
     [InlineData("--check-content --headless")]
     [InlineData("--export-stats stats.json --data-dir work")]

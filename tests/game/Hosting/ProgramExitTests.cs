@@ -39,7 +39,7 @@ public sealed class ProgramExitTests : IDisposable
     [InlineData(":4711", "[Error] The display \":4711\" does not answer, so no window can be opened; use --headless to run without one.")]
     public void A_window_run_without_a_display_says_so_in_one_line_and_ends_with_code_1_instead_of_crashing(string? display, string line)
     {
-        var (code, _, error) = Run(["--frames", "3", "--data-dir", _data.Path], ("DISPLAY", display), ("WAYLAND_DISPLAY", null));
+        var (code, _, error) = Run(["--frames", "3", "--data-dir", _data.Path], null, ("DISPLAY", display), ("WAYLAND_DISPLAY", null));
 
         Assert.True(code == 1, $"exit code {code}; standard error: {error}");
         Assert.Equal([line], error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -78,17 +78,53 @@ public sealed class ProgramExitTests : IDisposable
         Assert.Contains("\nmatch 1 level 3 ", "\n" + output);
     }
 
-    private static (int Code, string Output, string Error) Run(string[] args, params (string Name, string? Value)[] environment)
+    [Theory]
+    [InlineData(">&-", "--help", "Access to the path is denied.")]
+    [InlineData("> /dev/full", "--help", "No space left on device")]
+    [InlineData(">&-", "--check-content", "Access to the path is denied.")]
+    [InlineData("> /dev/full", "--export-stats|{data}/stats.json|--data-dir|{data}", "No space left on device")]
+    [InlineData("> /dev/full", "--headless|--autoplay|--matches|100000|--data-dir|{data}", "No space left on device")]
+    public void Standard_output_closed_or_full_is_one_error_line_and_exit_1(string redirect, string args, string why)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Arena.dll"));
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
+        var (code, _, error) = Run(args.Replace("{data}", _data.Path).Split('|'), redirect);
+
+        Assert.True(code == 1, $"exit code {code}; standard error: {error}");
+        Assert.EndsWith($"arena: standard output cannot be written ({why}); what it should have shown is lost.\n", error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void A_data_folder_whose_name_holds_a_line_break_cannot_fake_a_match_line()
+    {
+        var folder = Path.Combine(_data.Path, "x\nmatch 1 level 9 Victory 1.00");
+
+        var (code, output, error) = Run(["--headless", "--autoplay", "--matches", "1", "--data-dir", folder]);
+
+        Assert.True(code == 0, error);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal($"data folder {_data.Path}/x\\nmatch 1 level 9 Victory 1.00", lines[0]);
+        Assert.StartsWith("match 1 level 1 ", lines[1]);
+        Assert.Equal(3, lines.Length);
+    }
+
+    [Fact]
+    public async Task Matches_stop_when_the_reader_of_their_output_leaves()
+    {
+        var start = Start(["--headless", "--autoplay", "--matches", "100000", "--data-dir", _data.Path], redirect: null);
+        using var child = Process.Start(start)!;
+        var error = child.StandardError.ReadToEndAsync();
+        Assert.StartsWith("data folder ", child.StandardOutput.ReadLine());
+
+        child.StandardOutput.Close();
+
+        Assert.True(child.WaitForExit(HangGuard), "the matches went on for nobody");
+        Assert.Equal(1, child.ExitCode);
+        Assert.EndsWith("arena: standard output cannot be written (Broken pipe); what it should have shown is lost.\n", await error);
+    }
+
+    private static (int Code, string Output, string Error) Run(string[] args, string? redirect = null, params (string Name, string? Value)[] environment)
+    {
+        var start = Start(args, redirect);
         foreach (var (name, value) in environment)
             if (value is null)
                 start.Environment.Remove(name);
@@ -103,5 +139,26 @@ public sealed class ProgramExitTests : IDisposable
             Assert.Fail($"the program did not end: {string.Join(' ', args)}");
         }
         return (child.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>The program with these arguments; with <paramref name="redirect"/> its standard output goes where a shell sends it.</summary>
+    private static ProcessStartInfo Start(string[] args, string? redirect)
+    {
+        var start = new ProcessStartInfo(redirect is null ? "dotnet" : "sh")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (redirect is not null)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add($"exec dotnet \"$@\" {redirect}");
+            start.ArgumentList.Add("sh");
+        }
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Arena.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        return start;
     }
 }

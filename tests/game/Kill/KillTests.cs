@@ -1,9 +1,8 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Arena.Platform;
 using Arena.Platform.Tests;
+using Arena.Game.Tests.Support;
 
 namespace Arena.Game.Tests.Kill;
 
@@ -16,9 +15,6 @@ public sealed class KillTests : IDisposable
 {
     /// <summary>A handful of rounds by default; ARENA_KILL_ROUNDS=100 for the long run.</summary>
     private static readonly int Rounds = int.TryParse(Environment.GetEnvironmentVariable("ARENA_KILL_ROUNDS"), out var n) && n > 0 ? n : 4;
-
-    /// <summary>Bounds every wait on the child's output; generous, a hang guard only.</summary>
-    private static readonly TimeSpan OutputTimeout = TimeSpan.FromSeconds(90);
 
     private static readonly Regex MatchLine = new(@"^match \d+ level (\d+) (Victory|Failed|Timeout) ", RegexOptions.CultureInvariant);
 
@@ -65,44 +61,15 @@ public sealed class KillTests : IDisposable
     /// <summary>Starts the program, waits for that many result lines, lets it run a little further, kills it and returns everything it printed.</summary>
     private List<string> PlayAndKill(int seed, int resultsBeforeKill, int spin)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Arena.dll"), "--headless", "--autoplay", "--matches", "100000",
-                     "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", _data.Path })
-            start.ArgumentList.Add(arg);
-        var lines = new BlockingCollection<string>();
-        using var child = new Process { StartInfo = start };
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is { } line)
-                lines.Add(line);
-        };
-        child.ErrorDataReceived += (_, _) => { };
-        Assert.True(child.Start());
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        var seen = new List<string>();
-        try
-        {
-            while (seen.Count(line => MatchLine.IsMatch(line)) < resultsBeforeKill)
-            {
-                Assert.True(lines.TryTake(out var line, OutputTimeout), $"no output within {OutputTimeout}; printed: {string.Join(" / ", seen)}");
-                seen.Add(line);
-            }
-            // A seeded amount of work before the kill, so that it lands somewhere inside a match rather than at its end.
-            Thread.SpinWait(spin);
-        }
-        finally
-        {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-        }
-        seen.AddRange(lines);
-        return seen;
+        using var child = new ArenaProcess("--headless", "--autoplay", "--matches", "100000",
+            "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", _data.Path);
+        for (var results = 0; results < resultsBeforeKill; results++)
+            child.WaitForLine(MatchLine.IsMatch);
+        // A seeded amount of work before the kill, so that it lands somewhere inside a match rather than at its end.
+        Thread.SpinWait(spin);
+        child.Kill();
+        child.ReadRest();
+        return child.Seen;
     }
 
     private static void AssertWholeLines(string path, string context)

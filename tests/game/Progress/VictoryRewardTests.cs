@@ -2,6 +2,7 @@ using Arena.Game.Tests.Support;
 using Arena.Platform;
 using Vastile.Systems.GlobalEvents;
 using Vastile.Systems.Progress;
+using Vastile.Systems.Resources;
 
 namespace Arena.Game.Tests.Progress;
 
@@ -37,6 +38,35 @@ public class VictoryRewardTests
     }
 
     private static string Text(GameHarness game, string path) => Named(game, path).GetComponent<Label>()!.text;
+
+    [Fact]
+    public void The_coins_counter_leaves_the_coins_when_it_is_destroyed()
+    {
+        using var game = Game();
+        var coins = ResourcesSystem.Instance!.Resources.OfType<Coins>().Single();
+        var counter = game.Find<CoinsCounterUiController>();
+        var withCounter = Listeners(coins);
+
+        game.Engine.Destroy(counter.Object);
+        game.Frames(1);
+
+        Assert.Equal(withCounter - 1, Listeners(coins));
+    }
+
+    [Fact]
+    public void A_win_announcing_a_feature_the_settings_lack_still_pays_its_xp_and_opens_the_next_level()
+    {
+        using var game = Game(level: 0);
+        ProgressSettings.Instance!.featureSettings.Clear();
+
+        Win(game);
+        game.Frames(1);
+
+        Assert.Equal(40, game.Engine.Store.GetInt("Resource_XP"));
+        Assert.Equal(10, game.Engine.Store.GetInt("Resource_Coins"));
+        Assert.Equal(1, game.Engine.Store.GetInt(LevelsList.CurrentLevelIndexKey));
+        Assert.Empty(game.Errors);
+    }
 
     [Theory]
     [InlineData(0, 10, 40)]
@@ -127,4 +157,8 @@ public class VictoryRewardTests
         game.Frames(1);
         Assert.Equal("Dynamite 0/5", Text(game, "Sticks"));
     }
+
+    private static int Listeners(Resource resource) =>
+        (typeof(Resource).GetField(nameof(Resource.OnResourceCountChanged), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .GetValue(resource) as Delegate)?.GetInvocationList().Length ?? 0;
 }

@@ -135,4 +135,63 @@ public class ReplayTests
         Assert.Equal(1, code);
         Assert.Contains(reason, error.ToString());
     }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_leaves_the_previous_one_whole()
+    {
+        using var folder = new TempFolder();
+        var path = RecordHandPlayedRun(folder, frames: 3);
+        var previous = File.ReadAllBytes(path);
+        // The temporary file cannot be made, as on a full disk: the write fails before anything replaces the file.
+        Directory.CreateDirectory(AtomicFile.TemporaryPath(path));
+
+        var recording = InputRecording.Load(path);
+        Assert.ThrowsAny<IOException>(() => recording.Save(path));
+
+        Assert.Equal(previous, File.ReadAllBytes(path));
+    }
+
+    /// <summary>Frame lists past a cap: (frames, the same frame text this many times, reason).</summary>
+    public static TheoryData<int, string, string> PastTheCaps => new()
+    {
+        { 1_000_001, "[0.016,1,1]", "frames: more than 1000000 frames" },
+        { 1, "[0.016,1,1" + string.Concat(Enumerable.Repeat(",[2,0,1,1]", 1_001)) + "]", "frames[0]: more than 1000 input changes in one frame" },
+        { 2_001, "[0.016,1,1" + string.Concat(Enumerable.Repeat(",[2,0,1,1]", 1_000)) + "]", "frames[2000]: more than 2000000 input changes in all" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PastTheCaps))]
+    public void A_recording_past_a_cap_is_refused_before_its_frames_are_read(int count, string frame, string reason)
+    {
+        using var folder = new TempFolder();
+        var path = RecordHandPlayedRun(folder, frames: 3);
+        WithFrames(path, string.Join(",", Enumerable.Repeat(frame, count)));
+        var error = new StringWriter();
+
+        Assert.Equal(1, ReplayRunner.Run(path, ShippedContent, TextWriter.Null, error));
+        Assert.Equal($"arena: {path}: {reason}{Environment.NewLine}", error.ToString());
+    }
+
+    [Fact]
+    public void A_recording_of_another_version_is_refused_for_it_before_its_frames_are_read()
+    {
+        using var folder = new TempFolder();
+        var path = RecordHandPlayedRun(folder, frames: 3);
+        var json = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        json["programVersion"] = "0.0.1+other";
+        File.WriteAllText(path, json.ToJsonString());
+        WithFrames(path, "[-1, 0, 0, [99, 0, 0, 0]]");
+        var error = new StringWriter();
+
+        Assert.Equal(1, ReplayRunner.Run(path, ShippedContent, TextWriter.Null, error));
+        Assert.StartsWith($"arena: {path}: it was recorded by version 0.0.1+other of the program", error.ToString());
+    }
+
+    /// <summary>Replaces the recording's frames with the given JSON text, written as text so it may be large.</summary>
+    private static void WithFrames(string path, string frames)
+    {
+        var json = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        json["frames"] = "FRAMES";
+        File.WriteAllText(path, json.ToJsonString().Replace("\"FRAMES\"", "[" + frames + "]", StringComparison.Ordinal));
+    }
 }

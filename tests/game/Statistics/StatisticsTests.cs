@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using System.Text.Json;
 using Arena.Game.Tests.Support;
 using Arena.Platform;
+using Arena.Platform.Tests;
 using Vastile.Systems.GlobalEvents;
 
 namespace Arena.Game.Tests.Statistics;
@@ -36,6 +37,7 @@ public class StatisticsTests
         Assert.Equal((1, 1, 1), (level.level, level.played, level.victories));
         Assert.InRange(level.bestSeconds, 1.95f, 2.05f);
 
+        game.Frames(1);
         var stored = GameStatistics.LoadOrCreate();
         Assert.Equal((1, 1, 2, 1), (stored.matchesPlayed, stored.victories, stored.blasts, stored.falls));
         Assert.Equal(level.bestSeconds, Assert.Single(stored.levels).bestSeconds);
@@ -66,6 +68,7 @@ public class StatisticsTests
         game.Seconds(3f);
 
         game.Events.Invoke(GlobalEventType.Victory);
+        game.Frames(1);
 
         var stored = GameStatistics.LoadOrCreate();
         Assert.Equal((5, 3, 2), (stored.matchesPlayed, stored.victories, stored.failures));
@@ -82,12 +85,61 @@ public class StatisticsTests
         var keeper = Keeper(game);
 
         Assert.Equal([DamagedLine], game.Errors);
+        // And why, for whoever looks at the file.
+        Assert.Contains(game.Engine.Log.Recent, line => line.Level == LogLevel.Warning && line.Text.StartsWith($"Reading \"{GameStatistics.FilePath}\" failed: ", StringComparison.Ordinal));
         Assert.Equal(0, keeper.Statistics.matchesPlayed);
         game.LoadScene("Game");
         game.Frames(2);
         game.Events.Invoke(GlobalEventType.Failed);
+        game.Frames(1);
         Assert.Equal((1, 1), (GameStatistics.LoadOrCreate().matchesPlayed, GameStatistics.LoadOrCreate().failures));
         Assert.Single(game.Errors);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_statistics_file_this_run_may_not_write_is_read_and_its_counts_are_kept()
+    {
+        using var game = new GameHarness();
+        new GameStatistics { matchesPlayed = 6, victories = 4 }.SaveToFile();
+        var path = GameStatistics.FilePath;
+        using var readOnly = ReadOnlyFile.Make(path);
+
+        var keeper = Keeper(game);
+
+        Assert.Equal((6, 4), (keeper.Statistics.matchesPlayed, keeper.Statistics.victories));
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>A file no process may open for writing while it lasts: its mode for a user, the immutable flag for root.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private sealed class ReadOnlyFile : IDisposable
+    {
+        private readonly string _path;
+
+        private ReadOnlyFile(string path) => _path = path;
+
+        public static ReadOnlyFile Make(string path)
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead);
+            if (Environment.UserName == "root")
+                Run("chattr", "+i", path);
+            Assert.ThrowsAny<UnauthorizedAccessException>(() => new FileStream(path, FileMode.Open, FileAccess.ReadWrite).Dispose());
+            return new ReadOnlyFile(path);
+        }
+
+        public void Dispose()
+        {
+            if (Environment.UserName == "root")
+                Run("chattr", "-i", _path);
+            File.SetUnixFileMode(_path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+
+        private static void Run(string program, string flag, string path)
+        {
+            using var process = System.Diagnostics.Process.Start(program, [flag, path]);
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)) && process.ExitCode == 0, $"{program} {flag} {path} failed");
+        }
     }
 
     [Fact]
@@ -101,11 +153,84 @@ public class StatisticsTests
         var levelBefore = LevelsList.Instance!.currentLevelIndex;
 
         game.Events.Invoke(GlobalEventType.Victory);
+        game.Frames(1);
 
         var error = Assert.Single(game.Errors);
         Assert.StartsWith($"StatisticsKeeper: could not save the statistics to \"{GameStatistics.FilePath}\"", error);
         // The level loader, subscribed after the keeper, still advanced the level.
         Assert.Equal(levelBefore + 1, LevelsList.Instance.currentLevelIndex);
+    }
+
+    [Fact]
+    public void A_victory_is_counted_on_disk_and_told_only_after_the_store_holds_what_it_paid()
+    {
+        using var game = new GameHarness();
+        Keeper(game);
+        game.LoadScene("Game");
+        game.Frames(2);
+        var watcher = new MatchWatcher(game.Engine, cutsOffUndecided: false);
+        watcher.Watch();
+        var storeFile = game.Engine.Store.FilePath;
+        string? storeAtCount = null;
+        game.Engine.StoreCommitted += () =>
+        {
+            if (storeAtCount is null && File.Exists(GameStatistics.FilePath))
+                storeAtCount = File.ReadAllText(storeFile);
+        };
+        var countedWhenTold = -1;
+        watcher.Decided += _ => countedWhenTold = GameStatistics.LoadOrCreate().victories;
+
+        game.Events.Invoke(GlobalEventType.Victory);
+        Assert.False(File.Exists(GameStatistics.FilePath), "the victory was counted on disk before its frame wrote the store");
+        game.Frames(1);
+        watcher.Watch();
+
+        Assert.Equal(1, countedWhenTold);
+        Assert.NotNull(storeAtCount);
+        using var store = JsonDocument.Parse(storeAtCount);
+        Assert.Equal(1, store.RootElement.GetProperty("ints").GetProperty("CurrentLevelIndex").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(float.NaN, "NaN")]
+    [InlineData(float.PositiveInfinity, "Infinity")]
+    [InlineData(-1f, "-1")]
+    public void A_best_time_that_is_no_time_is_an_error_line_and_0_and_the_export_still_writes(float best, string shown)
+    {
+        using var game = new GameHarness();
+        var damaged = new GameStatistics { matchesPlayed = 3, victories = -2, levels = [new LevelStatistics { level = 1, played = 3, bestSeconds = best }] };
+        damaged.SaveToFile();
+        var stored = GameStatistics.FilePath;
+
+        var keeper = Keeper(game);
+        game.LoadScene("Game");
+        game.Frames(2);
+        game.Events.Invoke(GlobalEventType.Failed);
+        game.Frames(1);
+
+        Assert.Equal(
+            [$"GameStatistics: victories in \"{stored}\" is -2, not a count of 0 or more; 0 is used instead.",
+             $"GameStatistics: levels[0].bestSeconds in \"{stored}\" is {shown}, not a time of 0 or more seconds; 0 is used instead."],
+            game.Errors);
+        // The next save holds the defaults, not the damage.
+        Assert.Equal((0, 0f), (keeper.Statistics.victories, GameStatistics.LoadOrCreate().levels[0].bestSeconds));
+
+        damaged.SaveToFile();
+        var file = Path.Combine(game.DataFolder, "stats.json");
+        Assert.Equal(1, StatisticsExport.Run(game.DataFolder, file, new StringWriter()));
+        using var json = JsonDocument.Parse(File.ReadAllText(file));
+        Assert.Equal(0, json.RootElement.GetProperty("victories").GetInt32());
+        Assert.Equal(0f, json.RootElement.GetProperty("levels")[0].GetProperty("bestSeconds").GetSingle());
+    }
+
+    [Fact]
+    public void Counts_at_the_largest_int_stay_there()
+    {
+        var statistics = new GameStatistics { matchesPlayed = int.MaxValue, victories = int.MaxValue, blasts = int.MaxValue - 1 };
+
+        statistics.AddMatch(1, won: true, 10f, matchBlasts: 5, matchFalls: 0);
+
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (statistics.matchesPlayed, statistics.victories, statistics.blasts));
     }
 
     [Theory]
@@ -157,6 +282,26 @@ public class StatisticsTests
         File.WriteAllText(stored, "damaged");
         Assert.Equal(1, StatisticsExport.Run(game.DataFolder, file, output));
         Assert.Contains("\"matchesPlayed\": 0", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void The_export_writes_through_a_link_and_to_a_device_and_never_replaces_either()
+    {
+        using var game = new GameHarness();
+        new GameStatistics { matchesPlayed = 2 }.SaveToFile();
+        using var folder = new TempFolder();
+        var target = folder.File("real.json");
+        var link = folder.File("link.json");
+        File.CreateSymbolicLink(link, target);
+        var full = folder.Special("full", SpecialEntry.FullDevice);
+
+        Assert.Equal(0, StatisticsExport.Run(game.DataFolder, link, new StringWriter()));
+        Assert.Equal(1, StatisticsExport.Run(game.DataFolder, full, new StringWriter()));
+
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Contains("\"matchesPlayed\": 2", File.ReadAllText(target));
+        Assert.Equal("/dev/full", new FileInfo(full).LinkTarget);
+        Assert.Equal(FileKind.Special, FileKinds.Of("/dev/full", followLinks: false));
     }
 
     [Fact]

@@ -6,13 +6,15 @@ namespace Arena.Platform.Desktop;
 /// <summary>
 /// Lays the interface out for this frame and draws its draw list in order onto a surface: images as coloured
 /// rectangles or tinted pictures (cut to their fill share), labels glyph by glyph, the focused text input's blinking
-/// caret, each graphic inside its clip box and in its effective colour. Text layouts are kept per label between
+/// caret and its selection, each graphic inside its clip box and in its effective colour. Text layouts are kept per label between
 /// frames, so a steady interface allocates nothing.
 /// </summary>
 internal sealed class InterfacePass
 {
     /// <summary>Text smaller than this many pixels cannot be read and is not drawn.</summary>
     public const float SmallestTextSize = 1f;
+
+    private static readonly Color SelectionColor = new(0.45f, 0.65f, 1f, 0.45f);
 
     private readonly ConditionalWeakTable<Label, TextLayout> _layouts = new();
     private ScissorBox? _clip;
@@ -25,7 +27,7 @@ internal sealed class InterfacePass
         ui.Refresh();
         DrawnGraphics = 0;
         _clip = null;
-        var caretOwner = ui.FocusedInput is { CaretVisible: true, textLabel: { } caretLabel } ? caretLabel : null;
+        var caretOwner = ui.FocusedInput is { textLabel: { } caretLabel } focused && (focused.CaretVisible || focused.AllSelected) ? caretLabel : null;
         var drawList = ui.DrawList;
         for (var i = 0; i < drawList.Count; i++)
         {
@@ -76,6 +78,8 @@ internal sealed class InterfacePass
         var layout = _layouts.GetOrCreateValue(label);
         layout.Update(label.text ?? "", face.Glyphs, size, label.wrap ? rect.Width : float.PositiveInfinity);
         var color = label.EffectiveColor;
+        if (caretInput is { AllSelected: true })
+            DrawSelection(layout, caretInput.text.Length, rect, label, size, surface);
         var codepoints = layout.Codepoints;
         var glyphs = layout.Glyphs;
         var lines = layout.Lines;
@@ -90,8 +94,16 @@ internal sealed class InterfacePass
                 pen.X += layout.AdvanceOf(i);
             }
         }
-        if (caretInput is not null)
+        if (caretInput is { CaretVisible: true })
             DrawCaret(layout, caretInput.CaretIndex, rect, label, size, surface);
+    }
+
+    /// <summary>The whole text selected: a band behind it, so the next key is seen to replace it.</summary>
+    private static void DrawSelection(TextLayout layout, int length, ScreenRect rect, Label label, float size, IInterfaceSurface surface)
+    {
+        var start = layout.CaretPoint(0, rect, label.alignment);
+        var end = layout.CaretPoint(length, rect, label.alignment);
+        surface.FillRectangle(new ScreenRect(start.X, start.Y, MathF.Max(1f, end.X - start.X), size), SelectionColor);
     }
 
     private static void DrawCaret(TextLayout layout, int caretIndex, ScreenRect rect, Label label, float size, IInterfaceSurface surface)

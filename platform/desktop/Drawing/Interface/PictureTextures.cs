@@ -4,7 +4,8 @@ namespace Arena.Platform.Desktop;
 
 /// <summary>
 /// The GPU textures of the interface's pictures, decoded from the PNG file the first time a picture is drawn and
-/// kept per picture path until disposed. A file that cannot be read or decoded is reported once and then skipped.
+/// kept per picture path until disposed. A file that cannot be read or decoded is reported once and then skipped;
+/// its structure is checked again here, since the file may have changed since content referred to it.
 /// </summary>
 internal sealed class PictureTextures(PlatformLog log) : IDisposable
 {
@@ -39,6 +40,11 @@ internal sealed class PictureTextures(PlatformLog log) : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Cannot read the picture \"{picture.Path}\": {e.Message}");
+            return null;
+        }
+        if (PngStructure.Problem(bytes) is { } damaged)
+        {
+            log.Error($"The picture \"{picture.Path}\" {damaged}; it is not drawn.");
             return null;
         }
         var image = Raylib.LoadImageFromMemory(Picture.Extension, bytes);

@@ -5,12 +5,11 @@ namespace Arena.Platform.Desktop;
 /// <summary>
 /// The interface's fonts: the first TrueType file in the content's "Fonts" folder, rendered with the Latin and
 /// Cyrillic characters at each of <see cref="FontSizes.Steps"/> the first time text of that size is drawn, with
-/// bilinear filtering. Without a usable file every size uses raylib's built-in font, which has no Cyrillic.
+/// bilinear filtering. Without a usable file every size uses raylib's built-in font, which has no Cyrillic; a file
+/// whose structure the rasteriser must not read is not usable.
 /// </summary>
 internal sealed class InterfaceFonts : IFontFaces, IDisposable
 {
-    public const string FolderName = "Fonts";
-
     // raylib's built-in font is drawn with one tenth of its size between glyphs.
     private const float BuiltInSpacingShare = 0.1f;
 
@@ -33,24 +32,28 @@ internal sealed class InterfaceFonts : IFontFaces, IDisposable
     /// <summary>Reads the font file now; the atlases are rendered when first needed.</summary>
     public static InterfaceFonts Load(string contentFolder, PlatformLog log)
     {
-        var folder = Path.Combine(contentFolder, FolderName);
-        var file = Directory.Exists(folder)
-            ? Directory.GetFiles(folder, "*.ttf").Order(StringComparer.Ordinal).FirstOrDefault()
-            : null;
+        var file = FontFiles.First(contentFolder);
         if (file is null)
         {
-            log.Warning($"No TrueType font in \"{folder}\": the interface uses the built-in font, which has no Cyrillic letters.");
+            log.Warning($"No TrueType font in \"{Path.Combine(contentFolder, FontFiles.Folder)}\": the interface uses the built-in font, which has no Cyrillic letters.");
             return new InterfaceFonts(log, null, null);
         }
+        byte[] bytes;
         try
         {
-            return new InterfaceFonts(log, file, File.ReadAllBytes(file));
+            bytes = SafeFileRead.ReadAllBytes(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Cannot read the font \"{file}\": {e.Message}. The interface uses the built-in font.");
             return new InterfaceFonts(log, null, null);
         }
+        if (FontFiles.Problem(contentFolder, file, bytes) is { } problem)
+        {
+            log.Error(problem.ToString());
+            return new InterfaceFonts(log, null, null);
+        }
+        return new InterfaceFonts(log, file, bytes);
     }
 
     public FontFace For(float pixelSize)

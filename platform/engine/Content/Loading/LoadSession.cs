@@ -77,22 +77,39 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
         return null;
     }
 
-    /// <summary>A sound clip or a picture; the file must exist, and a clip's header must be one that can be played.</summary>
-    public ContentFile? ReferenceFile(Type fileType, string path, ReadContext context, string jsonPath)
+    /// <summary>
+    /// A sound clip or a picture; the file must exist. A file whose structure native code must not see (a clip
+    /// that cannot be played, a picture that does not decode) is left out: <paramref name="dropped"/> is set, one
+    /// line says why, and the content that refers to it loads without it.
+    /// </summary>
+    public ContentFile? ReferenceFile(Type fileType, string path, ReadContext context, string jsonPath, out bool dropped)
     {
+        dropped = false;
         if (fileType == typeof(AudioClip))
-            return ReferenceClip(path, context, jsonPath);
+            return ReferenceClip(path, context, jsonPath, out dropped);
         if (!Resolve(path, Picture.Folder, Picture.Extension, "picture", context, jsonPath, out var fullPath))
             return null;
         if ((library.CachedFile(path) ?? _files.GetValueOrDefault(path)) is { } known)
             return known;
         var picture = new Picture(path, fullPath);
+        if (picture.Problem() is { } damaged)
+        {
+            dropped = Drop(path, context, jsonPath, $"the picture {ContentPaths.FileName(path, Picture.Extension)} {damaged}; it is left out");
+            return null;
+        }
         _files[path] = picture;
         return picture;
     }
 
-    private AudioClip? ReferenceClip(string path, ReadContext context, string jsonPath)
+    private bool Drop(string path, ReadContext context, string jsonPath, string message)
     {
+        library.Dropped(path, new ContentProblem(context.File, JsonPaths.Display(jsonPath), message));
+        return true;
+    }
+
+    private AudioClip? ReferenceClip(string path, ReadContext context, string jsonPath, out bool dropped)
+    {
+        dropped = false;
         if ((library.CachedFile(path) ?? _files.GetValueOrDefault(path)) is AudioClip known)
             return known;
         string? found = null;
@@ -122,7 +139,7 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
         }
         if (!AudioClipHeader.TryRead(found, format, out var header, out var unreadable))
         {
-            context.Problem(jsonPath, $"the sound {ContentPaths.FileName(path, AudioClip.Extensions[(int)format])} {unreadable}");
+            dropped = Drop(path, context, jsonPath, $"the sound {ContentPaths.FileName(path, AudioClip.Extensions[(int)format])} {unreadable}; it is left out");
             return null;
         }
         var clip = new AudioClip(path, found, header);
@@ -300,6 +317,7 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
             try
             {
                 new RecordPlan(asset.GetType(), writes).Apply(asset, BuildContext.Empty, PlanScope.Root);
+                library.Origins.Record(asset, writes);
             }
             catch (MemberWriteException e)
             {

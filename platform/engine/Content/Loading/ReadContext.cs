@@ -14,6 +14,9 @@ internal sealed class ReadContext(string file, LoadSession? session, FileScope? 
 
     /// <summary>True for content files that designers write; false for JSON text the program wrote itself.</summary>
     public bool Authored { get; } = authored;
+    /// <summary>Members the class no longer has are skipped instead of refused (saves written by an older version).</summary>
+    public bool IgnoresUnknownMembers { get; init; }
+
     public IReadOnlyList<ContentProblem> Problems => _problems;
     public bool HasProblems => _problems.Count > 0;
 

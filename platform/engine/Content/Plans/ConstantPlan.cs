@@ -5,5 +5,8 @@ internal sealed class ConstantPlan(object? value) : ValuePlan
 {
     public static readonly ConstantPlan Null = new(null);
 
+    /// <summary>A file left out of the content: null in a field, no element at all in a list.</summary>
+    public static readonly ConstantPlan Dropped = new(null);
+
     public override object? Create(object? existing, in BuildContext context, PlanScope scope) => value;
 }

@@ -2,12 +2,15 @@ using System.Reflection;
 
 namespace Arena.Platform;
 
-/// <summary>One authored member value: which member, its value and the JSON path it came from (for errors while building).</summary>
-internal sealed class MemberWrite(SerializedMember member, ValuePlan value, string path)
+/// <summary>One authored member value: which member, its value and the file and JSON path it came from (for errors while building, and for saving back).</summary>
+internal sealed class MemberWrite(SerializedMember member, ValuePlan value, string path, string file)
 {
     public SerializedMember Member { get; } = member;
     public ValuePlan Value { get; } = value;
     public string Path { get; } = path;
+    public string File { get; } = file;
+
+    public ContentOrigin Origin => new(File, JsonPaths.Display(Path));
 
     public void Apply(object target, in BuildContext context, PlanScope scope)
     {

@@ -62,6 +62,7 @@ internal static class PlanBuilder
                     current = plan.Components[i].Path;
                     foreach (var write in plan.Components[i].Writes)
                         write.Write.Apply(components[i], context, write.Scope);
+                    engine.Content.Origins.Record(components[i], plan.Components[i].Writes);
                 }
                 invalid = Validate(plan, components);
             }

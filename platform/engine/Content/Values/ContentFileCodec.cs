@@ -15,7 +15,8 @@ internal sealed class ContentFileCodec(Type type) : ValueCodec(type)
             return Fail(context, path, $"expected a path like \"{Example}\", not {Describe(json)}");
         if (context.Session is not { } session)
             return Fail(context, path, "a file reference needs the content library");
-        return session.ReferenceFile(Type, json.GetString()!, context, path) is { } file ? new ConstantPlan(file) : null;
+        var file = session.ReferenceFile(Type, json.GetString()!, context, path, out var dropped);
+        return file is not null ? new ConstantPlan(file) : dropped ? ConstantPlan.Dropped : null;
     }
 
     public override void Write(Utf8JsonWriter writer, object? value, WriteContext context, string path)

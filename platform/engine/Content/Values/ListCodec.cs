@@ -12,16 +12,17 @@ internal sealed class ListCodec(Type type, ValueCodec element) : ValueCodec(type
             return ConstantPlan.Null;
         if (json.ValueKind != JsonValueKind.Array)
             return Fail(context, path, $"expected a list, not {Describe(json)}");
-        var items = new ValuePlan[json.GetArrayLength()];
+        var items = new List<ValuePlan>(json.GetArrayLength());
         var index = 0;
         var failed = false;
         foreach (var item in json.EnumerateArray())
         {
-            var plan = element.Read(item, context, JsonPaths.Index(path, index));
+            var plan = element.Read(item, context, JsonPaths.Index(path, index++));
             failed |= plan is null;
-            items[index++] = plan ?? ConstantPlan.Null;
+            if (!ReferenceEquals(plan, ConstantPlan.Dropped))
+                items.Add(plan ?? ConstantPlan.Null);
         }
-        return failed ? null : ListPlan.For(Type, element.Type, items);
+        return failed ? null : ListPlan.For(Type, element.Type, [.. items]);
     }
 
     public override void Write(Utf8JsonWriter writer, object? value, WriteContext context, string path)

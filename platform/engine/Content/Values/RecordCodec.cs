@@ -45,6 +45,8 @@ internal sealed class RecordCodec(Type type) : ValueCodec(type)
                 continue;
             if (type.Find(property.Name) is not { } member)
             {
+                if (context.IgnoresUnknownMembers)
+                    continue;
                 context.Problem(memberPath, type.ExplainUnknown(property.Name));
                 failed = true;
                 continue;
@@ -53,7 +55,7 @@ internal sealed class RecordCodec(Type type) : ValueCodec(type)
             if (plan is null)
                 failed = true;
             else
-                writes.Add(new MemberWrite(member, plan, memberPath));
+                writes.Add(new MemberWrite(member, plan, memberPath, context.File));
         }
         return failed ? null : writes.ToArray();
     }

@@ -48,6 +48,9 @@ public sealed class StartupScenes
 
     public bool WithProgressor { get; set; } = true;
 
+    /// <summary>The loader's delay, set in code, so no content check stands in its way.</summary>
+    public float LoaderDelay { get; set; } = 0.25f;
+
     public InitializationSequence? Sequence { get; private set; }
     public LoadingSceneProgressTarget? Target { get; private set; }
 
@@ -92,7 +95,7 @@ public sealed class StartupScenes
         var screen = scene.CreateObject("LoadingScreen");
         screen.AddComponent<CanvasGroup>();
         Target = screen.AddComponent<LoadingSceneProgressTarget>();
-        scene.CreateObject("Loader").AddComponent<InitializationSceneLoader>();
+        scene.CreateObject("Loader").AddComponent<InitializationSceneLoader>().delay = LoaderDelay;
     }
 
     private void BuildInitialization(Scene scene)

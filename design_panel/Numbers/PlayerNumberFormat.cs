@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace Gameplay.GdPanel.Numbers;
+
+/// <summary>
+/// The number format the player reads and types. The program runs with invariant globalization, so every
+/// culture is the invariant one; the separators therefore come from the operating system's locale (LC_ALL, else
+/// LC_NUMERIC, else LANG) through a small table. A culture the program was given explicitly (not the invariant
+/// one) is taken as it is.
+/// </summary>
+public static class PlayerNumberFormat
+{
+    private const char NoBreakSpace = '\u00A0';
+
+    // Languages that write a decimal comma, with their group separator; every other language writes 1,234.5.
+    private static readonly Dictionary<string, char> CommaLanguages = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["de"] = '.', ["nl"] = '.', ["it"] = '.', ["es"] = '.', ["pt"] = '.', ["da"] = '.', ["id"] = '.',
+        ["tr"] = '.', ["el"] = '.', ["ro"] = '.', ["hr"] = '.', ["sl"] = '.', ["sr"] = '.',
+        ["fr"] = NoBreakSpace, ["ru"] = NoBreakSpace, ["uk"] = NoBreakSpace, ["be"] = NoBreakSpace,
+        ["pl"] = NoBreakSpace, ["cs"] = NoBreakSpace, ["sk"] = NoBreakSpace, ["sv"] = NoBreakSpace,
+        ["fi"] = NoBreakSpace, ["nb"] = NoBreakSpace, ["nn"] = NoBreakSpace, ["no"] = NoBreakSpace,
+        ["hu"] = NoBreakSpace, ["bg"] = NoBreakSpace, ["lt"] = NoBreakSpace, ["lv"] = NoBreakSpace,
+        ["et"] = NoBreakSpace, ["kk"] = NoBreakSpace,
+    };
+
+    // Whole locales that differ from their language.
+    private static readonly Dictionary<string, (string Decimal, string Group)> Regional = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["de_CH"] = (".", "'"), ["it_CH"] = (".", "'"), ["fr_CH"] = (".", "'"), ["de_LI"] = (".", "'"),
+        ["pt_PT"] = (",", NoBreakSpace.ToString()), ["es_MX"] = (".", ","), ["es_US"] = (".", ","),
+    };
+
+    private static NumberFormatInfo? _fromLocale;
+
+    /// <summary>The player's number format: an explicitly set culture's, else the operating system locale's.</summary>
+    public static NumberFormatInfo Current =>
+        IsExplicit(CultureInfo.CurrentCulture)
+            ? CultureInfo.CurrentCulture.NumberFormat
+            : _fromLocale ??= FromLocale(Environment.GetEnvironmentVariable("LC_ALL"),
+                Environment.GetEnvironmentVariable("LC_NUMERIC"), Environment.GetEnvironmentVariable("LANG"));
+
+    // Under invariant globalization every thread starts on the invariant culture itself; any other was set on purpose.
+    private static bool IsExplicit(CultureInfo culture) => !ReferenceEquals(culture, CultureInfo.InvariantCulture);
+
+    /// <summary>The number format of a POSIX locale setting such as "de_DE.UTF-8"; the first non-empty one counts.</summary>
+    public static NumberFormatInfo FromLocale(string? lcAll, string? lcNumeric, string? lang)
+    {
+        var locale = new[] { lcAll, lcNumeric, lang }.FirstOrDefault(static l => !string.IsNullOrWhiteSpace(l)) ?? "";
+        // "de_DE.UTF-8@euro" names the language, the region, then the encoding and a modifier.
+        var name = locale.Split('.', '@')[0].Replace('-', '_');
+        var language = name.Split('_')[0];
+        var format = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
+        if (Regional.TryGetValue(name, out var regional))
+            (format.NumberDecimalSeparator, format.NumberGroupSeparator) = regional;
+        else if (CommaLanguages.TryGetValue(language, out var group))
+            (format.NumberDecimalSeparator, format.NumberGroupSeparator) = (",", group.ToString());
+        return format;
+    }
+}

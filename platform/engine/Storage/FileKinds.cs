@@ -1,0 +1,114 @@
+using System.Runtime.InteropServices;
+
+namespace Arena.Platform;
+
+/// <summary>Finds the <see cref="FileKind"/> of a path.</summary>
+public static class FileKinds
+{
+    private const int ModeTypeMask = 0xF000;
+    private const int RegularMode = 0x8000;
+    private const int DirectoryMode = 0x4000;
+    private const int LinkMode = 0xA000;
+
+    // Linux: statx's buffer has one layout on every architecture; the mode is the 16 bits at byte 28.
+    private const int AtCurrentFolder = -100;
+    private const int AtNoFollow = 0x100;
+    private const uint StatxType = 0x1;
+    private const int StatxSize = 256;
+    private const int StatxModeOffset = 28;
+
+    // macOS: the mode is the 16 bits at byte 4 of struct stat.
+    private const int MacStatSize = 144;
+    private const int MacModeOffset = 4;
+
+    /// <summary>The kind of <paramref name="path"/>; with <paramref name="followLinks"/> a link gives the kind of what it names.</summary>
+    public static FileKind Of(string path, bool followLinks = true)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            try
+            {
+                return UnixKind(path, followLinks);
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+                // A C library too old to ask: the attributes below are all there is.
+            }
+        }
+        return AttributeKind(path, followLinks);
+    }
+
+    /// <summary>
+    /// Where the system cannot be asked for a file's type (there are no FIFOs in the file system on Windows), its
+    /// attributes tell the rest.
+    /// </summary>
+    private static FileKind AttributeKind(string path, bool followLinks)
+    {
+        var info = new FileInfo(path);
+        if (!followLinks && info.LinkTarget is not null)
+            return FileKind.SymbolicLink;
+        if (Directory.Exists(path))
+            return FileKind.Directory;
+        if (!info.Exists)
+            return FileKind.Missing;
+        return (info.Attributes & FileAttributes.Device) != 0 ? FileKind.Special : FileKind.Regular;
+    }
+
+    /// <summary>Fails unless the path (followed through its links) is a regular file; a missing file fails as it would on opening.</summary>
+    public static void EnsureRegular(string path)
+    {
+        switch (Of(path))
+        {
+            case FileKind.Regular:
+                return;
+            case FileKind.Missing:
+                throw new FileNotFoundException($"Could not find file '{Path.GetFullPath(path)}'.", path);
+            case FileKind.Directory:
+                throw new IOException($"\"{path}\" is a folder, not a file");
+            default:
+                throw new IOException($"\"{path}\" is not a regular file (a FIFO, socket or device)");
+        }
+    }
+
+    private static FileKind UnixKind(string path, bool followLinks)
+    {
+        var buffer = new byte[OperatingSystem.IsLinux() ? StatxSize : MacStatSize];
+        int result;
+        int mode;
+        if (OperatingSystem.IsLinux())
+        {
+            result = Statx(AtCurrentFolder, path, followLinks ? 0 : AtNoFollow, StatxType, buffer);
+            mode = BitConverter.ToUInt16(buffer, StatxModeOffset);
+        }
+        else
+        {
+            result = followLinks ? MacStat(path, buffer) : MacLinkStat(path, buffer);
+            mode = BitConverter.ToUInt16(buffer, MacModeOffset);
+        }
+        if (result != 0)
+        {
+            var error = Marshal.GetLastPInvokeError();
+            // ENOENT and ENOTDIR: nothing is there.
+            if (error is 2 or 20)
+                return FileKind.Missing;
+            throw new IOException($"cannot look at \"{path}\": {Marshal.GetPInvokeErrorMessage(error)}");
+        }
+        return (mode & ModeTypeMask) switch
+        {
+            RegularMode => FileKind.Regular,
+            DirectoryMode => FileKind.Directory,
+            LinkMode => FileKind.SymbolicLink,
+            _ => FileKind.Special,
+        };
+    }
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "stat", SetLastError = true)]
+    private static extern int MacStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "lstat", SetLastError = true)]
+    private static extern int MacLinkStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
+}

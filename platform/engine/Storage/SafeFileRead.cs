@@ -1,0 +1,36 @@
+namespace Arena.Platform;
+
+/// <summary>
+/// Reads a whole file only when it is a regular file no larger than a cap. A FIFO, a socket or a device in a file's
+/// place is refused before it is opened (opening a FIFO waits for a writer, a device reads for ever), and a file over
+/// the cap is refused without reading it into memory. Both refusals are an <see cref="IOException"/> saying why.
+/// </summary>
+public static class SafeFileRead
+{
+    /// <summary>The cap of the game's own files (store, saves, content, match lines): far above any real one.</summary>
+    public const long DefaultMaxBytes = 64L * 1024 * 1024;
+
+    public static byte[] ReadAllBytes(string path, long maxBytes = DefaultMaxBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        FileKinds.EnsureRegular(path);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var length = stream.Length;
+        if (length > maxBytes)
+            throw TooLarge(path, maxBytes);
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>The whole file as UTF-8 text (a leading byte-order mark dropped), under the same checks.</summary>
+    public static string ReadAllText(string path, long maxBytes = DefaultMaxBytes)
+    {
+        var bytes = ReadAllBytes(path, maxBytes);
+        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    private static IOException TooLarge(string path, long maxBytes) =>
+        new($"\"{path}\" is larger than the {maxBytes} bytes a file may have here");
+}

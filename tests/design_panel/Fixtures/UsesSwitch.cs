@@ -1,0 +1,8 @@
+using Arena.Platform;
+
+namespace Gameplay.GdPanel.Tests.Fixtures;
+
+public sealed class UsesSwitch : Component
+{
+    public SwitchSettings? switches;
+}
