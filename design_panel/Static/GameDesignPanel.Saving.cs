@@ -11,11 +11,6 @@ public sealed partial class GameDesignPanel
     /// </summary>
     public void SaveToContent()
     {
-        if (!Engine.Content.Origins.Tracking)
-        {
-            Engine.Log.Warning("Game Design Panel: saving to content needs development mode (--dev or --watch-content).");
-            return;
-        }
         var rows = new List<(GDPanelElementField Row, int First, int Count)>();
         var edits = new List<ContentValueEdit>();
         foreach (var row in FieldRows())

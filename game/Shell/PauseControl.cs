@@ -2,8 +2,8 @@ using Arena.Game;
 using Arena.Platform;
 
 /// <summary>
-/// Opens the pause menu during a match when the pause key (Escape or the bound key) is pressed or the window loses
-/// its focus, and closes it on the pause key again, through the graph's "Pause" and "Resume" events. Only where a
+/// Opens the pause menu during a match when the pause key (Escape or the bound key) or a pad's Start is pressed or
+/// the window loses its focus, and closes it on the pause key or Start again, through the graph's "Pause" and "Resume" events. Only where a
 /// player may pause (see <see cref="Display.PlayerCanPause"/>): scripted, recorded and headless runs never pause.
 /// </summary>
 // Before the screens' key shortcuts, so the Escape that closes a screen opened from the pause menu is not also a resume.
@@ -30,7 +30,7 @@ public sealed class PauseControl : Component
             return;
         _playing ??= running.FindNode(playingNode);
         _paused ??= running.FindNode(pausedNode);
-        var pressed = KeyBindings.Of(Engine).WasPressed(Engine.Input, ControlAction.Pause);
+        var pressed = KeyBindings.Of(Engine).WasPressed(Engine.Input, ControlAction.Pause) || Engine.Input.WasPadButtonPressed(GamepadButton.Start);
         var active = running.ActiveNode;
         if (active == _playing && (pressed || !Engine.Display.HasFocus))
             running.RaiseGameEvent(PauseEvent);

@@ -203,7 +203,7 @@ public class GDPanelElementInputField : GDPanelElementField
         var changed = OverridesChangedFile ? "overrides a changed file; " : "";
         return origins.Count switch
         {
-            0 => changed + (Engine.Content.Origins.Tracking ? "built in code: cannot be saved to content" : "start with --dev to see where it lives"),
+            0 => changed + "built in code: cannot be saved to content",
             1 => changed + origins[0],
             _ => changed + origins[0] + $" and {origins.Count - 1} more",
         };

@@ -11,12 +11,12 @@ namespace Arena.Platform.Desktop;
 /// windowed size, the fullscreen flag and anti-aliasing are remembered in the key-value store, and the game's
 /// settings change them through <see cref="WindowOptions"/>. A player at the window may pause the game, and a lost
 /// focus pauses it (the game opens its pause menu); runs with <c>--frames</c>, recorded and replayed runs never
-/// pause, so they take the same frames wherever the focus is. In the background, after the frame that lets the game
-/// pause, no engine frames run and the window is redrawn once a second from a picture of that frame (see
-/// <see cref="PausedRedraw"/>); runs with <c>--frames</c> never idle so. Closing the window ends the run cleanly
-/// with the store flushed; Escape is the game's. Without a display, or without OpenGL 3.3, the run ends with one error line
-/// before the window library is called (it would crash the process). An unhandled exception closes the window and
-/// passes on to the program's crash guard.
+/// pause, so they take the same frames wherever the focus is. A game paused behind other windows has nothing new to
+/// show: it runs no frames and is redrawn once a second from a picture taken as it went to the background (see
+/// <see cref="PausedRedraw"/>). Closing the window ends the run cleanly with the store flushed; Escape is the
+/// game's. Without a display, or without OpenGL 3.3, the run ends with one error line before the window library is
+/// called (it would crash the process). An unhandled exception closes the window and passes on to the program's
+/// crash guard.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -34,9 +34,6 @@ public sealed class DesktopHost
     private readonly IFrameClock? _clock;
     private readonly PausedRedraw _pausedRedraw = new();
 
-    /// <summary>In the background the window idles (no engine frames) unless the run has a fixed number of frames.</summary>
-    private readonly bool _idlesUnfocused;
-
     private DesktopHost(Engine engine, HostOptions options, IFrameClock? clock)
     {
         _clock = clock;
@@ -44,7 +41,6 @@ public sealed class DesktopHost
         _options = options;
         _settings = WindowSettings.Load(engine.Store);
         engine.Display.PlayerCanPause = PlayerCanPause(options, clock);
-        _idlesUnfocused = options.Frames is null;
     }
 
     /// <summary>
@@ -82,7 +78,6 @@ public sealed class DesktopHost
         }
         var (width, height) = _options.Size ?? (_settings.Width, _settings.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Without anti-aliasing the window has no samples at all, which is what saves the cost.
         Raylib.SetConfigFlags(WindowFlags(_settings.AntiAliasing) | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
@@ -108,8 +103,9 @@ public sealed class DesktopHost
             using var drawer = new WorldDrawer();
             using var interfaceDrawer = new InterfaceDrawer(_engine);
             using var audio = new AudioOutput(_engine.Audio, new RaylibAudioDevice(), _engine.Log);
-            if (_clock is null)
-                _engine.Input.Source = new RaylibInputSource();
+            using var input = _clock is null ? new RaylibInputSource(_engine.Log) : null;
+            if (input is not null)
+                _engine.Input.Source = input;
             var code = RunFrames(drawer, interfaceDrawer, audio);
             // The last steps run while the window and its audio are still there.
             _engine.Shutdown();
@@ -126,10 +122,9 @@ public sealed class DesktopHost
     private int RunFrames(WorldDrawer drawer, InterfaceDrawer interfaceDrawer, AudioOutput audio)
     {
         long frames = 0;
-        var wasIdle = false;
-        var ranUnfocused = false;
-        using var idlePicture = new PausedPicture();
-        Action drawIdle = () =>
+        var wasResting = false;
+        using var pausedPicture = new PausedPicture();
+        Action drawResting = () =>
         {
             drawer.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             interfaceDrawer.Draw();
@@ -147,36 +142,39 @@ public sealed class DesktopHost
 
             var focused = Raylib.IsWindowFocused();
             _engine.Display.HasFocus = focused;
-            // The first frame without the focus still runs, so the game can open its pause menu; then it idles.
-            var idle = _idlesUnfocused && !focused && ranUnfocused;
-            if (!_pausedRedraw.Draws(idle, Raylib.GetTime()))
+            // Paused behind other windows (the game paused itself when the focus went), nothing changes: no frames run.
+            var resting = !focused && _engine.Time.Paused;
+            if (!_pausedRedraw.Draws(resting, Raylib.GetTime()))
             {
                 PausedRedraw.Wait();
                 continue;
             }
-            if (!idle)
+            if (!resting)
             {
-                // The first frame after idling is one frame long: the idle passes' time is not game or real time.
-                var seconds = wasIdle ? 1f / TargetFramesPerSecond : Raylib.GetFrameTime();
+                // The first frame after a rest is one frame long: the resting passes' time is not game or real time.
+                var seconds = wasResting ? 1f / TargetFramesPerSecond : Raylib.GetFrameTime();
                 if (_clock is not null && !_clock.TryNextFrame(out seconds))
                     return 0;
                 _engine.RunFrame(seconds);
-                audio.Update();
+                // A game paused in the background is silent; the pause menu in front keeps its music.
+                if (focused || !_engine.Time.Paused)
+                    audio.Update();
+                else
+                    audio.Suspend();
                 frames++;
             }
             else
             {
                 audio.Suspend();
             }
-            wasIdle = idle;
-            ranUnfocused = !focused;
+            wasResting = resting;
 
             Raylib.BeginDrawing();
-            if (idle)
-                idlePicture.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawIdle);
+            if (resting)
+                pausedPicture.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawResting);
             else
             {
-                idlePicture.Drop();
+                pausedPicture.Drop();
                 drawer.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 interfaceDrawer.Draw();
             }

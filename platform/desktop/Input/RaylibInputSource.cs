@@ -5,12 +5,14 @@ using Raylib_cs;
 namespace Arena.Platform.Desktop;
 
 /// <summary>
-/// Reports the window's keyboard, mouse and touch screen to the engine's input, once per frame, as changes since the
+/// Reports the window's keyboard, mouse, touch screen and gamepads to the engine's input, once per frame, as changes since the
 /// last frame. Keys and buttons are compared with the states reported before, so nothing sticks when the window
 /// was paused in between. A key pressed and released between two frames never shows as down, so the window's queue
-/// of pressed keys is read too: such a tap arrives as a press and a release in the same frame.
+/// of pressed keys is read too: such a tap arrives as a press and a release in the same frame. The window library
+/// keeps no such queue for the mouse, so a click that quick is recovered from the system's raw button events
+/// (see <see cref="LostClicks"/>) where they can be read.
 /// </summary>
-internal sealed class RaylibInputSource : IInputSource
+internal sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private static readonly (PointerButton Ours, MouseButton Theirs)[] Buttons =
         [(PointerButton.Left, MouseButton.Left), (PointerButton.Right, MouseButton.Right), (PointerButton.Middle, MouseButton.Middle)];
@@ -23,10 +25,15 @@ internal sealed class RaylibInputSource : IInputSource
     private readonly Dictionary<int, Vector2> _touches = [];
     private readonly List<int> _liftedTouches = [];
     private readonly HashSet<int> _touchesSeen = [];
+    private readonly GamepadSampler _gamepads = new(new RaylibGamepads());
+    private readonly XInputRawButtons? _rawButtons;
+    private readonly LostClicks? _lostClicks;
     private Vector2 _pointer = new(float.NaN);
 
-    public RaylibInputSource()
+    public RaylibInputSource(PlatformLog log)
     {
+        _rawButtons = XInputRawButtons.TryOpen(log);
+        _lostClicks = _rawButtons is null ? null : new LostClicks(_rawButtons);
         _keys = [.. Enum.GetValues<Key>().Where(key => key != Key.None)];
         _raylibKeys = [.. _keys.Select(RaylibKeys.ToRaylib)];
         _keyDown = new bool[_keys.Length];
@@ -40,6 +47,7 @@ internal sealed class RaylibInputSource : IInputSource
         SamplePointer(input);
         SampleTouches(input);
         SampleCharacters(input);
+        _gamepads.Sample(input);
     }
 
     private void SampleKeys(InputState input)
@@ -72,16 +80,27 @@ internal sealed class RaylibInputSource : IInputSource
             _pointer = position;
             input.MovePointer(position);
         }
+        var leftChanged = false;
         for (var i = 0; i < Buttons.Length; i++)
         {
             var down = Raylib.IsMouseButtonDown(Buttons[i].Theirs);
             if (down == _buttonDown[i])
                 continue;
+            leftChanged |= Buttons[i].Ours == PointerButton.Left;
             _buttonDown[i] = down;
             if (down)
                 input.PressPointer(Buttons[i].Ours);
             else
                 input.ReleasePointer(Buttons[i].Ours);
+        }
+        if (_lostClicks is null)
+            return;
+        var inWindow = position.X >= 0f && position.Y >= 0f && position.X < Raylib.GetScreenWidth() && position.Y < Raylib.GetScreenHeight();
+        var clicks = _lostClicks.Take(leftChanged, _buttonDown[0], Raylib.IsWindowFocused() && inWindow);
+        for (var i = 0; i < clicks; i++)
+        {
+            input.PressPointer();
+            input.ReleasePointer();
         }
     }
 
@@ -112,6 +131,8 @@ internal sealed class RaylibInputSource : IInputSource
             input.EndTouch(id);
         }
     }
+
+    public void Dispose() => _rawButtons?.Dispose();
 
     private static void SampleCharacters(InputState input)
     {

@@ -31,8 +31,8 @@ public sealed record EngineSettings
     public bool WaitForBackgroundWork { get; init; }
 
     /// <summary>
-    /// A development run (--dev): the tester tools (the tuning panel, its button and the log viewer) are offered,
-    /// content remembers where each value was authored, and the tools' keys work.
+    /// A development run (--dev): tester tools (the tuning panel, its button, the log viewer) are offered, content
+    /// remembers where each value was authored, and the tools' keys work.
     /// </summary>
     public bool DevelopmentMode { get; init; }
 

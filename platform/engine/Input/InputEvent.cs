@@ -16,4 +16,7 @@ public enum InputEventKind
     TouchMove,
     TouchUp,
     Character,
+    PadButtonDown,
+    PadButtonUp,
+    PadStick,
 }

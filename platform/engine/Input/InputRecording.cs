@@ -259,10 +259,13 @@ public sealed class InputRecording
             InputEventKind.KeyDown or InputEventKind.KeyUp => code > (int)Key.None && Enum.IsDefined((Key)code),
             InputEventKind.PointerDown or InputEventKind.PointerUp => Enum.IsDefined((PointerButton)code),
             InputEventKind.Character => code is >= 0 and <= char.MaxValue,
+            InputEventKind.PadButtonDown or InputEventKind.PadButtonUp => Enum.IsDefined((GamepadButton)code),
             _ => true,
         };
         if (!fits)
             throw new FormatException($"{where}[1]: {code} is not a code of a {kind} change");
+        if (kind == InputEventKind.PadStick && !InputState.IsStickPosition(position))
+            throw new FormatException($"{where}: a stick position has both axes from -1 to 1");
         return kind == InputEventKind.Character
             ? new InputEvent(kind, 0, default, (char)code)
             : new InputEvent(kind, code, position, '\0');

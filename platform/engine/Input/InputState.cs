@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Arena.Platform;
 
 /// <summary>
-/// The input of the current frame: keys, pointer and touches as they stood when the frame began, and what was
+/// The input of the current frame: keys, pointer, touches and the gamepad as they stood when the frame began, and what was
 /// pressed or released since the frame before. Changes are reported through the press, release, move and type
 /// methods, by tests and pilots directly and by the host through an <see cref="IInputSource"/>; they take effect
 /// when the next frame begins, in the order they were reported, so a press and a release within one frame are both
@@ -13,6 +13,7 @@ public sealed class InputState
 {
     private static readonly int KeySlots = (int)Enum.GetValues<Key>().Max() + 1;
     private static readonly int ButtonSlots = (int)Enum.GetValues<PointerButton>().Max() + 1;
+    private static readonly int PadSlots = (int)Enum.GetValues<GamepadButton>().Max() + 1;
 
     private readonly bool[] _keysDown = new bool[KeySlots];
     private readonly bool[] _keysPressed = new bool[KeySlots];
@@ -20,6 +21,9 @@ public sealed class InputState
     private readonly bool[] _buttonsDown = new bool[ButtonSlots];
     private readonly bool[] _buttonsPressed = new bool[ButtonSlots];
     private readonly bool[] _buttonsReleased = new bool[ButtonSlots];
+    private readonly bool[] _padDown = new bool[PadSlots];
+    private readonly bool[] _padPressed = new bool[PadSlots];
+    private readonly bool[] _padReleased = new bool[PadSlots];
     private readonly List<Touch> _touches = [];
     private readonly List<char> _typed = [];
     private readonly List<InputEvent> _queued = [];
@@ -38,6 +42,12 @@ public sealed class InputState
 
     /// <summary>Fingers down this frame, and those lifted this frame (phase <see cref="TouchPhase.Ended"/>).</summary>
     public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>
+    /// The gamepad's left stick, each axis from -1 to 1 with right and up positive, as the pad reports it: no dead
+    /// zone is taken off. With several pads, the host reports the one used last.
+    /// </summary>
+    public Vector2 PadStick { get; private set; }
 
     /// <summary>Characters typed since the previous frame, in order.</summary>
     public IReadOnlyList<char> TypedCharacters => _typed;
@@ -62,6 +72,19 @@ public sealed class InputState
     public bool WasPointerPressed(PointerButton button = PointerButton.Left) => Read(_buttonsPressed, (int)button);
     public bool WasPointerReleased(PointerButton button = PointerButton.Left) => Read(_buttonsReleased, (int)button);
 
+    public bool IsPadButtonDown(GamepadButton button) => Read(_padDown, (int)button);
+    public bool WasPadButtonPressed(GamepadButton button) => Read(_padPressed, (int)button);
+    public bool WasPadButtonReleased(GamepadButton button) => Read(_padReleased, (int)button);
+
+    /// <summary>Takes this frame's press of the pad button for the caller, as <see cref="TakeKeyPress"/> does a key's.</summary>
+    public bool TakePadButtonPress(GamepadButton button)
+    {
+        if (!WasPadButtonPressed(button))
+            return false;
+        _padPressed[(int)button] = false;
+        return true;
+    }
+
     /// <summary>True while any of the keys is down.</summary>
     public bool IsAnyKeyDown(Key first, Key second) => IsKeyDown(first) || IsKeyDown(second);
 
@@ -76,6 +99,12 @@ public sealed class InputState
     public void BeginTouch(int id, Vector2 position) => Queue(InputEventKind.TouchDown, id, RequireFinite(position));
     public void MoveTouch(int id, Vector2 position) => Queue(InputEventKind.TouchMove, id, RequireFinite(position));
     public void EndTouch(int id) => Queue(InputEventKind.TouchUp, id);
+
+    public void PressPadButton(GamepadButton button) => Queue(InputEventKind.PadButtonDown, PadSlot(button));
+    public void ReleasePadButton(GamepadButton button) => Queue(InputEventKind.PadButtonUp, PadSlot(button));
+
+    /// <summary>Moves the left stick; each axis from -1 to 1, right and up positive.</summary>
+    public void MovePadStick(Vector2 stick) => Queue(InputEventKind.PadStick, 0, RequireStick(stick));
 
     public void TypeCharacter(char character) => _queued.Add(new InputEvent(InputEventKind.Character, 0, default, character));
 
@@ -111,6 +140,15 @@ public sealed class InputState
             case InputEventKind.Character:
                 TypeCharacter(change.Character);
                 break;
+            case InputEventKind.PadButtonDown:
+                PressPadButton((GamepadButton)change.Code);
+                break;
+            case InputEventKind.PadButtonUp:
+                ReleasePadButton((GamepadButton)change.Code);
+                break;
+            case InputEventKind.PadStick:
+                MovePadStick(change.Position);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(change), change.Kind, "Not a kind of input change.");
         }
@@ -124,6 +162,8 @@ public sealed class InputState
         Array.Clear(_keysReleased);
         Array.Clear(_buttonsPressed);
         Array.Clear(_buttonsReleased);
+        Array.Clear(_padPressed);
+        Array.Clear(_padReleased);
         _typed.Clear();
         RollTouches();
         Recorder?.RecordFrame(_queued);
@@ -168,6 +208,15 @@ public sealed class InputState
                 break;
             case InputEventKind.Character:
                 _typed.Add(change.Character);
+                break;
+            case InputEventKind.PadButtonDown:
+                SetDown(_padDown, _padPressed, change.Code);
+                break;
+            case InputEventKind.PadButtonUp:
+                SetUp(_padDown, _padReleased, change.Code);
+                break;
+            case InputEventKind.PadStick:
+                PadStick = change.Position;
                 break;
         }
     }
@@ -222,6 +271,17 @@ public sealed class InputState
 
     private static int ButtonSlot(PointerButton button) =>
         button >= 0 && (int)button < ButtonSlots ? (int)button : throw new ArgumentOutOfRangeException(nameof(button), button, "Not a pointer button.");
+
+    private static int PadSlot(GamepadButton button) =>
+        button >= 0 && (int)button < PadSlots ? (int)button : throw new ArgumentOutOfRangeException(nameof(button), button, "Not a gamepad button.");
+
+    /// <summary>True for a stick position the pad can report: both axes finite and within -1 to 1.</summary>
+    public static bool IsStickPosition(Vector2 stick) => stick.X is >= -1f and <= 1f && stick.Y is >= -1f and <= 1f;
+
+    private static Vector2 RequireStick(Vector2 stick) =>
+        IsStickPosition(stick)
+            ? stick
+            : throw new ArgumentException($"A stick position has both axes from -1 to 1, got {stick}.", nameof(stick));
 
     private static Vector2 RequireFinite(Vector2 position) =>
         float.IsFinite(position.X) && float.IsFinite(position.Y)

@@ -5,8 +5,8 @@ namespace Arena.Platform;
 /// <summary>
 /// A floating on-screen stick: a press inside <see cref="Area"/> puts the stick's centre where it lands, and
 /// dragging reports a two-axis value inside the unit circle (right and up positive). While held it raises
-/// <see cref="ValueChanged"/> every frame, and once more with zero when let go. Without a drag, the arrow keys and
-/// WASD steer it (see <see cref="KeyDirection"/>).
+/// <see cref="ValueChanged"/> every frame, and once more with zero when let go. Without a drag it holds whatever
+/// value was last given to <see cref="Steer"/>: keys, a gamepad, any source the game steers by.
 /// </summary>
 public sealed class Joystick : Component
 {
@@ -17,6 +17,7 @@ public sealed class Joystick : Component
     private float _deadZone = 0.1f;
     private int _dragId = NoDrag;
     private bool _reportedHold;
+    private Vector2 _steered;
 
     /// <summary>Where a press may start the stick, in screen pixels; null means the whole screen.</summary>
     public ScreenRect? Area { get; set; }
@@ -39,7 +40,7 @@ public sealed class Joystick : Component
 
     public Vector2 Value { get; private set; }
 
-    /// <summary>True while a pointer, a finger or a steering key holds the stick.</summary>
+    /// <summary>True while a pointer, a finger or a steered value holds the stick.</summary>
     public bool IsHeld { get; private set; }
 
     /// <summary>The stick's centre while dragged, for drawing.</summary>
@@ -49,6 +50,18 @@ public sealed class Joystick : Component
     public Vector2? StickPosition { get; private set; }
 
     public event Action<Vector2>? ValueChanged;
+
+    /// <summary>
+    /// Holds the stick at a value from another source until it is steered again (zero lets go); a drag takes
+    /// precedence while it lasts. Values outside the unit circle are brought back onto it; no dead zone applies.
+    /// </summary>
+    public void Steer(Vector2 value)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            throw new ArgumentException($"A stick value must be finite, got {value}.", nameof(value));
+        var length = value.Length();
+        _steered = length > 1f ? value / length : value;
+    }
 
     protected internal override void OnFrame()
     {
@@ -64,10 +77,8 @@ public sealed class Joystick : Component
             _dragId = NoDrag;
             StickOrigin = null;
             StickPosition = null;
-            // Keys typed into a text field are the field's, not the stick's.
-            var keys = InterfaceSystem.Of(Engine).FocusedInput is null ? KeyDirection(input) : Vector2.Zero;
-            IsHeld = keys != Vector2.Zero;
-            Value = keys;
+            IsHeld = _steered != Vector2.Zero;
+            Value = _steered;
         }
 
         if (IsHeld || _reportedHold)
@@ -83,6 +94,7 @@ public sealed class Joystick : Component
         StickPosition = null;
         IsHeld = false;
         Value = Vector2.Zero;
+        _steered = Vector2.Zero;
         _reportedHold = false;
         if (wasHeld)
             ValueChanged?.Invoke(Vector2.Zero);
@@ -137,24 +149,4 @@ public sealed class Joystick : Component
     }
 
     private bool InArea(Vector2 point) => Area is not { } area || area.Contains(point);
-
-    /// <summary>
-    /// The stick the steering keys hold: the pressed direction, with every axis that no key moves leaning by
-    /// <see cref="KeyLean"/> (right, forward). So one key alone moves both axes, as a thumb on the stick always does,
-    /// and anything that waits for a push on both axes (the start of a match) starts on a single key.
-    /// </summary>
-    private static Vector2 KeyDirection(InputState input)
-    {
-        var x = Axis(input.IsAnyKeyDown(Key.Right, Key.D), input.IsAnyKeyDown(Key.Left, Key.A));
-        var y = Axis(input.IsAnyKeyDown(Key.Up, Key.W), input.IsAnyKeyDown(Key.Down, Key.S));
-        if (x == 0f && y == 0f)
-            return Vector2.Zero;
-        var direction = new Vector2(x == 0f ? KeyLean : x, y == 0f ? KeyLean : y);
-        return Vector2.Normalize(direction);
-    }
-
-    /// <summary>How far a key-held stick leans on an axis no key moves: far too little to steer by.</summary>
-    public const float KeyLean = 1e-4f;
-
-    private static float Axis(bool positive, bool negative) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
 }

@@ -36,6 +36,8 @@ public sealed class Button : PointerTarget
             RaiseClick();
     }
 
+    protected internal override void OnActivate() => Click();
+
     protected internal override void OnPointerDown()
     {
         _held = IsInteractable;

@@ -1,9 +1,10 @@
 namespace Arena.Platform;
 
 /// <summary>
-/// Lets a key press click the button on its object while the button is shown, so a screen can be left without a
-/// pointer. A press with Alt held is left to the window (Alt+Enter switches fullscreen), and one made while a text
-/// field has the focus is the field's.
+/// Lets a key click the button on its object while the button is shown, so a screen can be left without a pointer;
+/// a gamepad's A does what Enter and Space do, and its B what Escape does. A press with Alt held is left to the
+/// window (Alt+Enter switches fullscreen), and one the interface took for itself (typing into a field, activating
+/// the focused widget) is not a shortcut.
 /// </summary>
 public sealed class ButtonShortcut : Component
 {
@@ -21,10 +22,18 @@ public sealed class ButtonShortcut : Component
             return;
         foreach (var key in keys)
         {
-            if (!input.WasKeyPressed(key))
+            var pressed = input.WasKeyPressed(key) || (PadEquivalent(key) is { } pad && input.WasPadButtonPressed(pad));
+            if (!pressed)
                 continue;
             button.Click();
             return;
         }
     }
+
+    private static GamepadButton? PadEquivalent(Key key) => key switch
+    {
+        Key.Enter or Key.Space => GamepadButton.A,
+        Key.Escape => GamepadButton.B,
+        _ => null,
+    };
 }

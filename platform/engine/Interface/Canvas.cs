@@ -6,7 +6,8 @@ namespace Arena.Platform;
 /// The root of an interface: its object and the objects below it that carry a <see cref="UiRect"/> form one
 /// screen layer. The scaler maps reference units to pixels so that a layout made for
 /// <see cref="referenceResolution"/> fits the display: with <see cref="matchWidthOrHeight"/> 0 the width decides
-/// the scale, with 1 the height, in between a geometric blend of both. The canvas covers the whole display.
+/// the scale, with 1 the height, in between a geometric blend of both; with <see cref="fitReference"/> the whole
+/// reference rectangle always fits inside the display. The canvas covers the whole display.
 /// An object without a <see cref="UiRect"/> (and everything below it) is not part of the interface. The player's
 /// <see cref="InterfaceSystem.Scale"/> multiplies the fit.
 /// </summary>
@@ -17,6 +18,13 @@ public sealed class Canvas : Component
 
     /// <summary>0 matches the width, 1 the height.</summary>
     public float matchWidthOrHeight = 0.5f;
+
+    /// <summary>
+    /// The smaller of the two ratios decides the scale, so the reference rectangle always fits the display and a
+    /// layout that holds at the reference size holds at every size and shape: pieces anchored to the edges only move
+    /// apart (<see cref="matchWidthOrHeight"/> is not used then).
+    /// </summary>
+    public bool fitReference;
 
     /// <summary>Canvases are drawn and hit in this order, higher on top; equal orders keep their enabling order.</summary>
     public int sortOrder;
@@ -40,13 +48,24 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, byWidth + (byHeight - byWidth) * match);
     }
 
+    /// <summary>Pixels per reference unit that fit the whole reference rectangle inside the screen.</summary>
+    public static float FitScaleFactor(Vector2 screen, Vector2 reference)
+    {
+        if (reference.X <= 0f || reference.Y <= 0f || !float.IsFinite(reference.X) || !float.IsFinite(reference.Y) || screen.X <= 0f || screen.Y <= 0f)
+            return 1f;
+        return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+    }
+
     /// <summary>Lays out every canvas now, so rectangles, opacities and the draw list reflect the latest changes.</summary>
     public void Refresh() => System.Refresh();
 
     internal void UpdateScale(Display display, float interfaceScale)
     {
         var screen = new Vector2(display.Width, display.Height);
-        ScaleFactor = ComputeScaleFactor(screen, referenceResolution, matchWidthOrHeight) * interfaceScale;
+        var fit = fitReference
+            ? FitScaleFactor(screen, referenceResolution)
+            : ComputeScaleFactor(screen, referenceResolution, matchWidthOrHeight);
+        ScaleFactor = fit * interfaceScale;
         SizeInUnits = screen / ScaleFactor;
     }
 

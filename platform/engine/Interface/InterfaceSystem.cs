@@ -5,9 +5,10 @@ namespace Arena.Platform;
 
 /// <summary>
 /// The interface of one engine: its enabled canvases, the draw list and the focus. Once a frame, in the first
-/// canvas's frame step, it lays out every canvas, then routes the pointer and the keyboard from the input
-/// snapshot to the widgets. The desktop drawer calls <see cref="Refresh"/> before drawing, so it sees the changes
-/// made later in the frame, then draws <see cref="DrawList"/> in order (each graphic's
+/// canvas's frame step, it lays out every canvas, then routes the pointer, the keyboard and the gamepad from the
+/// input snapshot to the widgets (see <see cref="FocusNavigator"/> for keys and pads). The desktop drawer calls
+/// <see cref="Refresh"/> before drawing, so it sees the changes made later in the frame, then draws
+/// <see cref="DrawList"/> in order (each graphic's
 /// <see cref="Graphic.PixelRect"/>, clipped to its <see cref="Graphic.ClipRect"/>).
 /// </summary>
 public sealed class InterfaceSystem
@@ -19,6 +20,7 @@ public sealed class InterfaceSystem
     private readonly List<Graphic> _drawList = [];
     private readonly InterfaceLayoutPass _layout;
     private readonly PointerRouter _pointers;
+    private readonly FocusNavigator _navigator;
     private long _routedFrame = -1;
 
     private InterfaceSystem(Engine engine)
@@ -26,6 +28,7 @@ public sealed class InterfaceSystem
         _engine = engine;
         _layout = new InterfaceLayoutPass(_drawList);
         _pointers = new PointerRouter(this, engine);
+        _navigator = new FocusNavigator(this, engine);
     }
 
     public static InterfaceSystem Of(Engine engine) => Systems.GetValue(engine, static e => new InterfaceSystem(e));
@@ -53,6 +56,22 @@ public sealed class InterfaceSystem
     }
 
     private float _scale = 1f;
+
+    /// <summary>The widget that keys and pads have focused, shown with a frame; none after a pointer press.</summary>
+    public PointerTarget? FocusedWidget => _navigator.Focused;
+
+    /// <summary>
+    /// While true, the arrows, the d-pad and the stick belong to the game (it steers by them) and do not move the
+    /// focus; Tab, the shoulder buttons and activation still do. Screens say so as they are entered; until one does,
+    /// the directions are the game's.
+    /// </summary>
+    public bool DirectionsToGame { get; set; } = true;
+
+    /// <summary>
+    /// The screen the focus keeps to while it has widgets to focus (a menu over the game keeps it from the widgets
+    /// around it); null, or a screen without any, lets it reach every widget. Screens set it as they are entered.
+    /// </summary>
+    public SceneObject? FocusScope { get; set; }
 
     /// <summary>Lays out every canvas now: rectangles, opacities, clipping and the draw list.</summary>
     public void Refresh()
@@ -103,6 +122,7 @@ public sealed class InterfaceSystem
         Refresh();
         var input = _engine.Input;
         _pointers.Route(input);
+        var typing = FocusedInput is not null;
         if (FocusedInput is { } focused)
         {
             if (focused.IsInteractable)
@@ -110,7 +130,13 @@ public sealed class InterfaceSystem
             else
                 DropFocus(focused);
         }
+        // After the text field, and not in a frame it had the keys: the Enter that opens a field is not typed into
+        // it, and the Enter that ends its edit does not open it again.
+        _navigator.Route(input, keysTaken: typing);
     }
+
+    /// <summary>A pointer came down: the keys' and pads' focus is hidden until they move it again.</summary>
+    internal void ClearWidgetFocus() => _navigator.Clear();
 
     /// <summary>Gives the focus to <paramref name="input"/> (or to none), ending the edit of the input that had it.</summary>
     internal void MoveFocus(TextInput? input)

@@ -13,6 +13,21 @@ public sealed class Label : Graphic
     /// <summary>Whether long lines wrap at the rectangle's width rather than run past it.</summary>
     public bool wrap = true;
 
+    /// <summary>
+    /// A ring drawn round every glyph, so the text stays legible over whatever lies behind it; none while
+    /// <see cref="outlineWidth"/> is 0 or the colour is transparent.
+    /// </summary>
+    public Color outlineColor = new(0f, 0f, 0f, 0f);
+
+    /// <summary>How far the outline reaches beyond the glyphs, in reference units.</summary>
+    public float outlineWidth;
+
+    /// <summary>The outline's reach in screen pixels (at least one pixel when there is an outline at all).</summary>
+    public float PixelOutlineWidth =>
+        outlineWidth > 0f && float.IsFinite(outlineWidth) && outlineColor.A > 0f
+            ? MathF.Max(1f, outlineWidth * (Rect is { Canvas: { } canvas } ? canvas.ScaleFactor : 1f))
+            : 0f;
+
     public Label()
     {
         capturesPointer = false;

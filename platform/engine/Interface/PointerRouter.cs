@@ -82,6 +82,7 @@ internal sealed class PointerRouter(InterfaceSystem system, Engine engine)
     private int Press(int id, Vector2 position)
     {
         var (target, scroll) = ReceiversAt(position);
+        system.ClearWidgetFocus();
         system.MoveFocus(target is TextInput input && input.IsInteractable ? input : null);
         _tracks.Add(new PointerTrack(id, position, target, scroll, engine.Time.RealTime));
         if (target is not null)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Arena.Platform;
 
 /// <summary>
@@ -30,6 +32,18 @@ public abstract class PointerTarget : Component
 
     /// <summary>The press turned into something else (a scroll drag); no release follows.</summary>
     protected internal virtual void OnPointerCancel() { }
+
+    /// <summary>Whether keys and pads may focus it; by default while it is interactable.</summary>
+    protected internal virtual bool Focusable => IsInteractable;
+
+    /// <summary>Enter, Space or a pad's A while it has the focus.</summary>
+    protected internal virtual void OnActivate() { }
+
+    /// <summary>
+    /// A direction (screen terms, Y down) while it has the focus; true when the widget used it itself (a slider
+    /// stepping its value), so the focus stays where it is.
+    /// </summary>
+    protected internal virtual bool OnNavigate(Vector2 direction) => false;
 
     /// <summary>Brings what it shows (a checkmark, a text) in line with its fields; runs at every interface refresh.</summary>
     protected internal virtual void SyncView() { }

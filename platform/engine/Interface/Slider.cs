@@ -1,11 +1,11 @@
 namespace Arena.Platform;
 
 /// <summary>
-/// A value between <see cref="minValue"/> and <see cref="maxValue"/> (0 and 1 unless told) set by pressing or
-/// dragging along the slider's rectangle (left is the minimum), or in steps through <see cref="Step"/> (the arrow
-/// keys of a focused slider). The fill image is filled to the value's share, and the handle sits at it. Every
-/// change is told to <see cref="OnValueChanged"/>, with the value snapped to whole steps when it has a
-/// <see cref="step"/>. A drag on it never scrolls the view it sits in.
+/// A value between <see cref="minValue"/> and <see cref="maxValue"/> set by pressing or dragging along the
+/// slider's rectangle (left is the minimum), or in steps of <see cref="step"/> through <see cref="Step"/> (left and
+/// right while it has the keys' and pads' focus). The fill image is filled to the value's share, and the handle sits at it.
+/// Every change is told to <see cref="OnValueChanged"/>, with the value snapped to whole steps. A drag on it never
+/// scrolls the view it sits in.
 /// </summary>
 public sealed class Slider : PointerTarget
 {
@@ -14,7 +14,7 @@ public sealed class Slider : PointerTarget
     public float value;
 
     /// <summary>What one step moves; values are snapped to whole steps from the minimum. Zero for no snapping.</summary>
-    public float step;
+    public float step = 0.05f;
 
     /// <summary>Filled to the value's share of the range.</summary>
     public Image? fill;
@@ -23,6 +23,8 @@ public sealed class Slider : PointerTarget
     public UiRect? handle;
 
     public EventHook<float> OnValueChanged = new();
+
+    protected internal override bool KeepsDrag => true;
 
     /// <summary>The value's share of the range, 0 at the minimum and 1 at the maximum.</summary>
     public float Share => maxValue > minValue ? Math.Clamp((value - minValue) / (maxValue - minValue), 0f, 1f) : 0f;
@@ -52,13 +54,20 @@ public sealed class Slider : PointerTarget
             SetValue(value + steps * (step > 0f ? step : (maxValue - minValue) / 20f));
     }
 
-    protected internal override bool KeepsDrag => true;
-
     protected internal override void OnPointerDown() => FollowPointer();
 
     protected internal override void OnPointerHeld(float heldSeconds, bool over) => FollowPointer();
 
     protected internal override void OnEnable() => SyncView();
+
+    /// <summary>Left and right step the value (and are used up even at an end); up and down move the focus on.</summary>
+    protected internal override bool OnNavigate(System.Numerics.Vector2 direction)
+    {
+        if (direction.X == 0f)
+            return false;
+        Step(MathF.Sign(direction.X));
+        return true;
+    }
 
     protected internal override void SyncView()
     {

@@ -52,6 +52,9 @@ public sealed class TextInput : PointerTarget
             InterfaceSystem.Of(Engine).MoveFocus(this);
     }
 
+    /// <summary>Activated from the keys or a pad, it takes the typing focus, as a press on it would.</summary>
+    protected internal override void OnActivate() => Focus();
+
     /// <summary>Selects the whole text while focused, so typing replaces it.</summary>
     public void SelectAll()
     {

@@ -36,6 +36,12 @@ public sealed class Toggle : PointerTarget
             SetIsOn(!isOn);
     }
 
+    protected internal override void OnActivate()
+    {
+        if (IsInteractable)
+            SetIsOn(!isOn);
+    }
+
     protected internal override void OnEnable() => SyncView();
 
     protected internal override void SyncView()

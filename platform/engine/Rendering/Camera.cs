@@ -39,4 +39,17 @@ public sealed class Camera : Component
             0, 0, (far + near) / depth, 1,
             0, 0, -2f * far * near / depth, 0);
     }
+
+    /// <summary>
+    /// Where a world point shows on a screen of that size, in pixels from the top-left corner; null for a point
+    /// behind the camera (or on its plane), which shows nowhere.
+    /// </summary>
+    public Vector2? WorldToScreen(Vector3 point, float width, float height)
+    {
+        var clip = Vector4.Transform(Vector4.Transform(new Vector4(point, 1f), GetViewMatrix()), GetProjectionMatrix(width / height));
+        if (clip.W <= 1e-6f)
+            return null;
+        var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+        return new Vector2((ndc.X + 1f) * 0.5f * width, (1f - ndc.Y) * 0.5f * height);
+    }
 }

@@ -65,7 +65,7 @@ public sealed class GameTime
         UnscaledDeltaTime = MathF.Min(realDelta, MaxFrameDelta);
         // Game time never runs ahead of physics: a scaled step is cut to what this frame's physics steps can
         // cover, so timed game code and bodies stay together at high time scales.
-        _frameDelta = UnscaledDeltaTime * _timeScale;
+        _frameDelta = Paused ? 0f : UnscaledDeltaTime * _timeScale;
         if (MaxPhysicsStepsPerFrame > 0)
             _frameDelta = MathF.Min(_frameDelta, MathF.Max(0f, MaxPhysicsStepsPerFrame * FixedDeltaTime - PhysicsAccumulator));
         if (Paused)

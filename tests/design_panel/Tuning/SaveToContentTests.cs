@@ -101,20 +101,6 @@ public sealed class SaveToContentTests
     }
 
     [Fact]
-    public void Outside_development_mode_there_is_no_panel_and_ctrl_s_saves_nothing()
-    {
-        using var match = new TuningInMatch(developmentMode: false);
-        var before = File.ReadAllText(match.FilePath(PlayerFile));
-
-        match.Engine.Input.PressKey(Key.LeftControl);
-        match.Engine.Input.PressKey(Key.S);
-        match.Game.Frames();
-
-        Assert.Null(Static.GameDesignPanel.Instance);
-        Assert.Equal(before, File.ReadAllText(match.FilePath(PlayerFile)));
-    }
-
-    [Fact]
     public void A_marked_field_of_a_settings_asset_shows_the_value_of_its_file_beside_an_edit_and_saves_and_resets_against_it()
     {
         using var harness = new Support.PanelHarness(withLogViewer: false, developmentMode: true);

@@ -19,7 +19,7 @@ internal sealed class TuningInMatch : IDisposable
         Game = new GameHarness(developmentMode: developmentMode);
         Game.LoadScene("Game");
         Game.Frames(3);
-        // Outside development mode there is no panel at all.
+        // Outside development mode there is no panel to open.
         GameDesignPanel.Instance?.ShowPanel();
     }
 

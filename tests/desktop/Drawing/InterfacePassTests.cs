@@ -35,6 +35,25 @@ public sealed class InterfacePassTests : IDisposable
     }
 
     [Fact]
+    public void The_widget_keys_have_focused_gets_a_light_and_dark_frame_drawn_over_everything()
+    {
+        _rig.Panel("Button", Vector2.Zero, new Vector2(200f, 100f)).Object.AddComponent<Button>();
+        _rig.Draw();
+        Assert.Single(_rig.Surface.Fills);
+
+        _rig.Engine.Input.PressKey(Key.Tab);
+        _rig.Engine.RunFrames(1);
+        _rig.Draw();
+
+        // The button's own fill, then the dark outer ring and the light inner one, four strips each.
+        Assert.Equal(9, _rig.Surface.Fills.Count);
+        Assert.All(_rig.Surface.Fills.Skip(1).Take(4), fill => AssertColor(new Color(0.05f, 0.05f, 0.1f), fill.Color));
+        Assert.All(_rig.Surface.Fills.Skip(5), fill => AssertColor(new Color(1f, 0.86f, 0.3f), fill.Color));
+        Assert.Equal(new ScreenRect(534f, 304f, 212f, 3f), _rig.Surface.Fills[1].Rect);
+        Assert.Equal(new ScreenRect(537f, 307f, 206f, 3f), _rig.Surface.Fills[5].Rect);
+    }
+
+    [Fact]
     public void Graphics_are_drawn_in_order_and_transparent_empty_or_hidden_ones_are_skipped()
     {
         _rig.Panel("Back", Vector2.Zero, new Vector2(400f, 300f)).color = new Color(0.1f, 0.1f, 0.1f);
@@ -70,6 +89,29 @@ public sealed class InterfacePassTests : IDisposable
         Assert.Equal(new Rectangle(309f, 173f, 12f, 16f), glyphs[0].Quad.Destination);
         Assert.Equal(new Rectangle(319f, 173f, 12f, 16f), glyphs[1].Quad.Destination);
         AssertColor(new Color(1f, 0.9f, 0.2f), glyphs[0].Color);
+    }
+
+    [Fact]
+    public void An_outlined_label_draws_its_glyphs_shifted_all_round_in_the_outline_colour_under_the_text()
+    {
+        var label = _rig.Label("Level", "ab", Vector2.Zero, new Vector2(400f, 100f));
+        label.color = Color.White;
+        label.outlineColor = new Color(0f, 0f, 0f, 0.5f);
+        label.outlineWidth = 2f;
+
+        _rig.Draw();
+
+        var glyphs = _rig.Surface.Glyphs;
+        Assert.Equal(18, glyphs.Count);
+        var text = glyphs[^2].Quad.Destination;
+        Assert.All(glyphs.Take(16), glyph => AssertColor(new Color(0f, 0f, 0f, 0.5f), glyph.Color));
+        AssertColor(Color.White, glyphs[^1].Color);
+        Assert.Equal(text.X + 2f, glyphs[0].Quad.Destination.X, 1e-3f);
+        Assert.Equal(text.Y - 2f, glyphs[6].Quad.Destination.Y, 1e-3f);
+
+        label.outlineWidth = 0f;
+        _rig.Draw();
+        Assert.Equal(2, _rig.Surface.Glyphs.Count);
     }
 
     [Fact]

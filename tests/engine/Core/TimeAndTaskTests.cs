@@ -96,24 +96,6 @@ public class TimeAndTaskTests
     }
 
     [Fact]
-    public void A_pause_holds_game_time_tweens_while_real_time_tweens_go_on()
-    {
-        using var t = new TestEngine();
-        float game = 0f, real = 0f;
-        t.Engine.Tweens.To(() => game, v => game = v, 1f, 0.5f);
-        t.Engine.Tweens.To(() => real, v => real = v, 1f, 0.5f).SetRealTime();
-        t.Engine.Time.Paused = true;
-
-        t.Engine.RunSeconds(1f);
-        Assert.Equal(0f, game);
-        Assert.Equal(1f, real);
-
-        t.Engine.Time.Paused = false;
-        t.Engine.RunSeconds(0.1f);
-        Assert.True(game > 0f);
-    }
-
-    [Fact]
     public void Paused_no_game_time_passes_and_no_physics_steps_while_real_time_goes_on_and_a_step_runs_exactly_one()
     {
         using var t = new TestEngine();
@@ -139,6 +121,33 @@ public class TimeAndTaskTests
         t.Engine.Time.Paused = false;
         t.Engine.RunFrames(3);
         Assert.True(counter.Steps > steps + 1);
+    }
+
+    [Fact]
+    public void A_pause_holds_game_time_physics_and_game_tweens_while_real_time_and_real_time_tweens_go_on()
+    {
+        using var t = new TestEngine();
+        var counter = t.Engine.CreateObject("counter").AddComponent<PhysicsCounter>();
+        float game = 0f, real = 0f;
+        t.Engine.Tweens.To(() => game, v => game = v, 1f, 0.5f);
+        t.Engine.Tweens.To(() => real, v => real = v, 1f, 0.5f).SetRealTime();
+        t.Engine.Time.TimeScale = 2f;
+        t.Engine.Time.Paused = true;
+        var (gameBefore, realBefore) = (t.Engine.Time.Time, t.Engine.Time.RealTime);
+
+        t.Engine.RunSeconds(1f);
+
+        Assert.Equal(gameBefore, t.Engine.Time.Time);
+        Assert.True(t.Engine.Time.RealTime >= realBefore + 0.99);
+        Assert.Equal(0, counter.Steps);
+        Assert.Equal(0f, game);
+        Assert.Equal(1f, real);
+
+        t.Engine.Time.Paused = false;
+        t.Engine.RunSeconds(0.1f);
+        Assert.True(counter.Steps > 0);
+        Assert.True(game > 0f);
+        Assert.Equal(2f, t.Engine.Time.TimeScale);
     }
 
     [Fact]

@@ -50,6 +50,26 @@ public class InputStateTests
     }
 
     [Fact]
+    public void A_pad_button_is_pressed_held_and_released_like_a_key_and_the_stick_keeps_its_place()
+    {
+        using var t = new TestEngine();
+        var input = t.Engine.Input;
+
+        input.PressPadButton(GamepadButton.A);
+        input.ReleasePadButton(GamepadButton.A);
+        input.PressPadButton(GamepadButton.Start);
+        input.MovePadStick(new Vector2(-0.5f, 1f));
+        t.Frames();
+        Assert.True(input.WasPadButtonPressed(GamepadButton.A) && input.WasPadButtonReleased(GamepadButton.A) && !input.IsPadButtonDown(GamepadButton.A));
+        Assert.True(input.WasPadButtonPressed(GamepadButton.Start) && input.IsPadButtonDown(GamepadButton.Start));
+
+        t.Frames();
+        Assert.False(input.WasPadButtonPressed(GamepadButton.Start));
+        Assert.True(input.IsPadButtonDown(GamepadButton.Start));
+        Assert.Equal(new Vector2(-0.5f, 1f), input.PadStick);
+    }
+
+    [Fact]
     public void Touches_begin_move_end_and_disappear_the_frame_after()
     {
         using var t = new TestEngine();
@@ -109,6 +129,10 @@ public class InputStateTests
         Assert.Throws<ArgumentOutOfRangeException>(() => input.PressKey(Key.None));
         Assert.Throws<ArgumentOutOfRangeException>(() => input.PressKey((Key)5000));
         Assert.Throws<ArgumentException>(() => input.MovePointer(new Vector2(float.NaN, 0f)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => input.PressPadButton((GamepadButton)99));
+        Assert.Throws<ArgumentException>(() => input.MovePadStick(new Vector2(1.01f, 0f)));
+        Assert.Throws<ArgumentException>(() => input.MovePadStick(new Vector2(0f, float.NaN)));
         Assert.False(input.IsKeyDown((Key)5000));
+        Assert.False(input.IsPadButtonDown((GamepadButton)99));
     }
 }

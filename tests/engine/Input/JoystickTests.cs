@@ -104,51 +104,30 @@ public class JoystickTests
         Assert.Equal(Vector2.Zero, rig.Reports[^1]);
     }
 
-    [Theory]
-    [InlineData(new[] { Key.W }, 0f, 1f)]
-    [InlineData(new[] { Key.Left }, -1f, 0f)]
-    [InlineData(new[] { Key.D, Key.Down }, 0.70710677f, -0.70710677f)]
-    [InlineData(new[] { Key.A, Key.D }, 0f, 0f)]
-    public void Keys_steer_the_stick_when_nothing_drags_it(Key[] keys, float x, float y)
+    [Fact]
+    public void A_steered_value_holds_the_stick_until_steered_to_zero_and_a_drag_takes_precedence()
     {
         using var rig = new Rig();
-        foreach (var key in keys)
-            rig.Input.PressKey(key);
+        rig.Joystick.Steer(new Vector2(3f, 4f));
         rig.Frames(2);
+        Assert.Equal(new Vector2(0.6f, 0.8f), rig.Joystick.Value);
+        Assert.True(rig.Joystick.IsHeld);
 
-        // An axis no key moves leans a hair (see the test below), far less than this tolerance.
-        Assert.Equal(x, rig.Joystick.Value.X, 1e-3f);
-        Assert.Equal(y, rig.Joystick.Value.Y, 1e-3f);
-        var steering = x != 0f || y != 0f;
-        Assert.Equal(steering, rig.Joystick.IsHeld);
-        Assert.Equal(steering ? 2 : 0, rig.Reports.Count);
+        rig.Press(new Vector2(100f, 100f));
+        rig.Frames();
+        rig.Input.MovePointer(new Vector2(150f, 100f));
+        rig.Frames();
+        Assert.Equal(new Vector2(0.5f, 0f), rig.Joystick.Value);
 
-        foreach (var key in keys)
-            rig.Input.ReleaseKey(key);
+        rig.Input.ReleasePointer();
+        rig.Frames();
+        Assert.Equal(new Vector2(0.6f, 0.8f), rig.Joystick.Value);
+
+        rig.Joystick.Steer(Vector2.Zero);
         rig.Frames(2);
-        Assert.Equal(Vector2.Zero, rig.Joystick.Value);
-        Assert.Equal(steering ? 3 : 0, rig.Reports.Count);
-    }
-
-    [Theory]
-    [InlineData(Key.Up)]
-    [InlineData(Key.W)]
-    [InlineData(Key.Down)]
-    [InlineData(Key.Left)]
-    [InlineData(Key.A)]
-    [InlineData(Key.Right)]
-    [InlineData(Key.D)]
-    public void One_key_alone_moves_both_axes_so_a_push_on_both_can_start_from_the_keyboard(Key key)
-    {
-        using var rig = new Rig();
-        rig.Input.PressKey(key);
-        rig.Frames(2);
-
-        var value = rig.Joystick.Value;
-        Assert.True(value.X != 0f && value.Y != 0f, $"{key} gives {value}");
-        Assert.Equal(1f, value.Length(), 1e-5f);
-        var lean = MathF.Min(MathF.Abs(value.X), MathF.Abs(value.Y));
-        Assert.InRange(lean, 1e-6f, Joystick.KeyLean);
+        Assert.False(rig.Joystick.IsHeld);
+        Assert.Equal(Vector2.Zero, rig.Reports[^1]);
+        Assert.Throws<ArgumentException>(() => rig.Joystick.Steer(new Vector2(float.NaN, 0f)));
     }
 
     [Fact]

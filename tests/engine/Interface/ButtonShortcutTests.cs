@@ -75,26 +75,43 @@ public sealed class ButtonShortcutTests
     }
 
     [Fact]
-    public void Keys_typed_into_a_focused_text_field_neither_click_a_shortcut_nor_steer_the_stick()
+    public void Keys_typed_into_a_focused_text_field_do_not_click_a_shortcut()
     {
         using var rig = new UiRig();
         var button = rig.Button("Next", Vector2.Zero);
         button.Object.AddComponent<ButtonShortcut>();
         var clicked = 0;
         button.OnClick.AddListener(() => clicked++);
-        var joystick = rig.Engine.CreateObject("Stick").AddComponent<Joystick>();
         var field = rig.Panel("Field", new Vector2(0f, 200f), new Vector2(300f, 60f)).Object.AddComponent<TextInput>();
         rig.Frames();
         field.Focus();
 
-        rig.Input.PressKey(Key.Left);
-        rig.Input.PressKey(Key.Space);
-        rig.Frames(2);
-
+        rig.Tap(Key.Space);
         Assert.Equal(0, clicked);
-        Assert.Equal(Vector2.Zero, joystick.Value);
+
         field.ReleaseFocus();
+        rig.Tap(Key.Space);
+        Assert.Equal(1, clicked);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, GamepadButton.A, 1)]
+    [InlineData(Key.Enter, GamepadButton.B, 0)]
+    [InlineData(Key.Escape, GamepadButton.B, 1)]
+    [InlineData(Key.Escape, GamepadButton.A, 0)]
+    [InlineData(Key.X, GamepadButton.X, 0)]
+    public void A_pads_a_confirms_as_enter_does_and_its_b_goes_back_as_escape_does(Key key, GamepadButton pad, int clicks)
+    {
+        using var rig = new UiRig();
+        var button = rig.Button("Next", Vector2.Zero);
+        button.Object.AddComponent<ButtonShortcut>().keys = [key];
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
         rig.Frames();
-        Assert.NotEqual(Vector2.Zero, joystick.Value);
+
+        rig.Input.PressPadButton(pad);
+        rig.Frames(3);
+
+        Assert.Equal(clicks, clicked);
     }
 }

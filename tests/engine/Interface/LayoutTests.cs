@@ -131,6 +131,27 @@ public class LayoutTests
         Assert.Equal(scale, factor, 5);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(480, 720, 0.375f)]
+    [InlineData(2560, 720, 1f)]
+    [InlineData(3840, 2160, 3f)]
+    [InlineData(0, 720, 1f)]
+    public void A_canvas_that_fits_its_reference_keeps_the_whole_reference_rectangle_on_screen(int width, int height, float scale)
+    {
+        using var rig = new UiRig();
+        rig.Canvas.fitReference = true;
+        rig.Engine.Display.Resize(Math.Max(width, 1), height);
+
+        Assert.Equal(scale, Canvas.FitScaleFactor(new Vector2(width, height), new Vector2(1280f, 720f)), 1e-5f);
+        if (width > 0)
+        {
+            rig.Interface.Refresh();
+            Assert.Equal(scale, rig.Canvas.ScaleFactor, 1e-5f);
+            Assert.True(rig.Canvas.SizeInUnits.X >= 1280f - 1e-3f && rig.Canvas.SizeInUnits.Y >= 720f - 1e-3f);
+        }
+    }
+
     [Fact]
     public void The_same_layout_fills_two_window_sizes_through_the_scaler()
     {

@@ -39,7 +39,7 @@ public sealed class ProgramExitTests : IDisposable
     [InlineData(":4711", "[Error] The display \":4711\" does not answer, so no window can be opened; use --headless to run without one.")]
     public void A_window_run_without_a_display_says_so_in_one_line_and_ends_with_code_1_instead_of_crashing(string? display, string line)
     {
-        var (code, _, error) = Run(["--frames", "3", "--data-dir", _data.Path], null, ("DISPLAY", display), ("WAYLAND_DISPLAY", null));
+        var (code, _, error) = Run(["--frames", "3", "--data-dir", _data.Path], environment: [("DISPLAY", display), ("WAYLAND_DISPLAY", null)]);
 
         Assert.True(code == 1, $"exit code {code}; standard error: {error}");
         Assert.Equal([line], error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -124,13 +124,7 @@ public sealed class ProgramExitTests : IDisposable
 
     private static (int Code, string Output, string Error) Run(string[] args, string? redirect = null, params (string Name, string? Value)[] environment)
     {
-        var start = Start(args, redirect);
-        foreach (var (name, value) in environment)
-            if (value is null)
-                start.Environment.Remove(name);
-            else
-                start.Environment[name] = value;
-        using var child = Process.Start(start)!;
+        using var child = Process.Start(Start(args, redirect, environment))!;
         var output = child.StandardOutput.ReadToEndAsync();
         var error = child.StandardError.ReadToEndAsync();
         if (!child.WaitForExit(HangGuard))
@@ -141,8 +135,11 @@ public sealed class ProgramExitTests : IDisposable
         return (child.ExitCode, output.Result, error.Result);
     }
 
-    /// <summary>The program with these arguments; with <paramref name="redirect"/> its standard output goes where a shell sends it.</summary>
-    private static ProcessStartInfo Start(string[] args, string? redirect)
+    /// <summary>
+    /// The program with these arguments; with <paramref name="redirect"/> its standard output goes where a shell sends
+    /// it; <paramref name="environment"/> sets variables, or removes those given no value.
+    /// </summary>
+    private static ProcessStartInfo Start(string[] args, string? redirect, params (string Name, string? Value)[] environment)
     {
         var start = new ProcessStartInfo(redirect is null ? "dotnet" : "sh")
         {
@@ -159,6 +156,11 @@ public sealed class ProgramExitTests : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Arena.dll"));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment)
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
         return start;
     }
 }

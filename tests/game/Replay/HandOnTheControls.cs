@@ -5,7 +5,8 @@ namespace Arena.Game.Tests.Replay;
 
 /// <summary>
 /// A person at the window, as the window's input source reports one: holds the forward key, taps left and right
-/// now and then, and drags the on-screen joystick with the mouse for a while. Its moments come from a seeded
+/// now and then, drags the on-screen joystick with the mouse for a while, then steers with a gamepad's stick and
+/// d-pad. Its moments come from a seeded
 /// generator, so the same seed plays the same way.
 /// </summary>
 internal sealed class HandOnTheControls(int seed) : IInputSource
@@ -45,6 +46,14 @@ internal sealed class HandOnTheControls(int seed) : IInputSource
             input.ReleasePointer();
             _dragging = false;
         }
+        if (_frame is >= 800 and < 1100)
+            input.MovePadStick(new Vector2(0.8f * MathF.Sin(_frame / 20f), 0.5f));
+        if (_frame == 1100)
+            input.MovePadStick(Vector2.Zero);
+        if (_frame == 1200)
+            input.PressPadButton(GamepadButton.DPadLeft);
+        if (_frame == 1230)
+            input.ReleasePadButton(GamepadButton.DPadLeft);
         if (_random.Next(200) == 0)
             input.TypeCharacter('a');
     }

@@ -36,6 +36,8 @@ public class ReplayTests
         Assert.NotEmpty(recording.Results);
         Assert.Contains(recording.Frames, frame => frame.Changes.Any(change => change.Kind == InputEventKind.KeyDown));
         Assert.Contains(recording.Frames, frame => frame.Changes.Any(change => change.Kind == InputEventKind.PointerMove));
+        Assert.Contains(recording.Frames, frame => frame.Changes.Any(change => change.Kind == InputEventKind.PadStick));
+        Assert.Contains(recording.Frames, frame => frame.Changes.Any(change => change.Kind == InputEventKind.PadButtonDown));
         var output = new StringWriter { NewLine = "\n" };
         var error = new StringWriter();
 
@@ -116,6 +118,8 @@ public class ReplayTests
     [Theory]
     [InlineData("[0.016, 1280, 720, [99, 0, 0, 0]]", "frames[0][3][0]: 99 is not a kind of input change")]
     [InlineData("[0.016, 1280, 720, [0, 5000, 0, 0]]", "frames[0][3][1]: 5000 is not a code of a KeyDown change")]
+    [InlineData("[0.016, 1280, 720, [9, 40, 0, 0]]", "frames[0][3][1]: 40 is not a code of a PadButtonDown change")]
+    [InlineData("[0.016, 1280, 720, [11, 0, 1.5, 0]]", "frames[0][3]: a stick position has both axes from -1 to 1")]
     [InlineData("[-1, 1280, 720]", "frames[0][0]: a frame cannot last -1 seconds")]
     [InlineData("[0.016, 0, 720]", "frames[0]: the display size 0x720 is out of range")]
     [InlineData("[0.016, 1280]", "frames[0]: a frame is [seconds, width, height, changes...]")]

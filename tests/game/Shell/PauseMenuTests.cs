@@ -61,6 +61,23 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void A_pads_start_button_pauses_and_resumes()
+    {
+        using var data = new TempFolder();
+        using var game = PlayingGame(data.Path);
+
+        foreach (var expected in new[] { "Paused", "Playing" })
+        {
+            game.Engine.Input.PressPadButton(GamepadButton.Start);
+            game.Frames();
+            game.Engine.Input.ReleasePadButton(GamepadButton.Start);
+            game.Frames();
+            Assert.Equal(expected, game.ActiveNode);
+        }
+        Assert.False(game.Engine.Time.Paused);
+    }
+
+    [Fact]
     public void A_lost_focus_opens_the_pause_menu_and_only_a_choice_closes_it()
     {
         using var data = new TempFolder();

@@ -6,11 +6,19 @@ namespace Arena.Platform.Desktop;
 /// <summary>
 /// Lays the interface out for this frame and draws its draw list in order onto a surface: images as coloured
 /// rectangles or tinted pictures (cut to their fill share), labels glyph by glyph, the focused text input's blinking
-/// caret and its selection, each graphic inside its clip box and in its effective colour. Text layouts are kept per label between
-/// frames, so a steady interface allocates nothing.
+/// caret and its selection, each graphic inside its clip box and in its effective colour, and last a frame round the
+/// widget that keys and pads have focused (light inside, dark outside, so it shows on any background). Text layouts
+/// are kept per label between frames, so a steady interface allocates nothing.
 /// </summary>
 internal sealed class InterfacePass
 {
+    /// <summary>The focus frame: how far outside the widget it lies and how thick each of its two rings is, in pixels.</summary>
+    public const float FocusGap = 3f;
+    public const float FocusRing = 3f;
+
+    public static readonly Color FocusLight = new(1f, 0.86f, 0.3f);
+    public static readonly Color FocusDark = new(0.05f, 0.05f, 0.1f);
+
     /// <summary>Text smaller than this many pixels cannot be read and is not drawn.</summary>
     public const float SmallestTextSize = 1f;
 
@@ -55,6 +63,49 @@ internal sealed class InterfacePass
         }
         if (_clip is not null)
             surface.SetClip(null);
+        if (ui.FocusedWidget?.GetComponent<UiRect>() is { IsPlaced: true } focusedRect)
+        {
+            var inner = Grow(focusedRect.PixelRect, FocusGap);
+            DrawFrame(surface, Grow(inner, FocusRing), FocusRing, FocusDark);
+            DrawFrame(surface, inner, FocusRing, FocusLight);
+        }
+    }
+
+    private static ScreenRect Grow(ScreenRect rect, float by) => new(rect.X - by, rect.Y - by, rect.Width + 2f * by, rect.Height + 2f * by);
+
+    /// <summary>A frame of the given thickness along the inside of the rectangle.</summary>
+    private static void DrawFrame(IInterfaceSurface surface, ScreenRect rect, float thickness, Color color)
+    {
+        surface.FillRectangle(rect with { Height = thickness }, color);
+        surface.FillRectangle(rect with { Y = rect.Y + rect.Height - thickness, Height = thickness }, color);
+        surface.FillRectangle(new ScreenRect(rect.X, rect.Y + thickness, thickness, rect.Height - 2f * thickness), color);
+        surface.FillRectangle(new ScreenRect(rect.X + rect.Width - thickness, rect.Y + thickness, thickness, rect.Height - 2f * thickness), color);
+    }
+
+    /// <summary>The eight directions an outline is drawn in, round every glyph.</summary>
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private static void DrawGlyphs(TextLayout layout, FontFace face, ScreenRect rect, TextAlignment alignment, float size, Vector2 shift,
+        Color color, IInterfaceSurface surface)
+    {
+        var codepoints = layout.Codepoints;
+        var glyphs = layout.Glyphs;
+        var lines = layout.Lines;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var pen = layout.LineOrigin(l, rect, alignment) + shift;
+            for (var i = line.Start; i < line.Start + line.Count; i++)
+            {
+                if (codepoints[i] is not (' ' or '\t') && glyphs[i] >= 0 && face.Glyphs.TryPlace(glyphs[i], pen, size, out var quad))
+                    surface.DrawGlyph(face, quad, color);
+                pen.X += layout.AdvanceOf(i);
+            }
+        }
     }
 
     private static void DrawImage(Image image, IInterfaceSurface surface)
@@ -80,20 +131,15 @@ internal sealed class InterfacePass
         var color = label.EffectiveColor;
         if (caretInput is { AllSelected: true })
             DrawSelection(layout, caretInput.text.Length, rect, label, size, surface);
-        var codepoints = layout.Codepoints;
-        var glyphs = layout.Glyphs;
-        var lines = layout.Lines;
-        for (var l = 0; l < lines.Count; l++)
+        var outline = label.PixelOutlineWidth;
+        if (outline > 0f)
         {
-            var line = lines[l];
-            var pen = layout.LineOrigin(l, rect, label.alignment);
-            for (var i = line.Start; i < line.Start + line.Count; i++)
-            {
-                if (codepoints[i] is not (' ' or '\t') && glyphs[i] >= 0 && face.Glyphs.TryPlace(glyphs[i], pen, size, out var quad))
-                    surface.DrawGlyph(face, quad, color);
-                pen.X += layout.AdvanceOf(i);
-            }
+            var ring = label.outlineColor;
+            var ringColor = new Color(ring.R, ring.G, ring.B, ring.A * color.A);
+            foreach (var direction in OutlineDirections)
+                DrawGlyphs(layout, face, rect, label.alignment, size, direction * outline, ringColor, surface);
         }
+        DrawGlyphs(layout, face, rect, label.alignment, size, Vector2.Zero, color, surface);
         if (caretInput is { CaretVisible: true })
             DrawCaret(layout, caretInput.CaretIndex, rect, label, size, surface);
     }

@@ -1,8 +1,10 @@
 namespace Arena.Platform;
 
 /// <summary>
-/// A screen: its object is shown while the node is active and hidden otherwise (from the graph's start on). A
-/// screen that <see cref="pausesGame"/> holds game time while it is up (a pause menu and what opens from it).
+/// A screen: its object is shown while the node is active and hidden otherwise (from the graph's start on). While it
+/// is active, the interface's focus keeps to its widgets, and the arrows, the d-pad and the stick steer the game if
+/// <see cref="directionsToGame"/> is set, and move the focus if not. A screen that <see cref="pausesGame"/> holds
+/// game time while it is up (a pause menu and what opens from it).
 /// </summary>
 public sealed class ScreenNode : NavigationNode
 {
@@ -10,6 +12,9 @@ public sealed class ScreenNode : NavigationNode
 
     /// <summary>Game time stands still while this node is active.</summary>
     public bool pausesGame;
+
+    /// <summary>The game steers by the directions on this screen (the start screen, the match).</summary>
+    public bool directionsToGame;
 
     public override SceneObject? ScreenRoot => screen;
 
@@ -27,6 +32,9 @@ public sealed class ScreenNode : NavigationNode
 
     protected internal override void OnEnter(NavigationNode? previous)
     {
+        var ui = InterfaceSystem.Of(Engine);
+        ui.DirectionsToGame = directionsToGame;
+        ui.FocusScope = screen;
         Show(true);
         if (pausesGame)
             Engine.Time.Paused = true;
@@ -34,6 +42,11 @@ public sealed class ScreenNode : NavigationNode
 
     protected internal override void OnLeave(NavigationNode next)
     {
+        var ui = InterfaceSystem.Of(Engine);
+        if (directionsToGame)
+            ui.DirectionsToGame = false;
+        if (ui.FocusScope == screen)
+            ui.FocusScope = null;
         // Two nodes may share a screen; it stays up when the next node shows it again.
         if (next.ScreenRoot != screen)
             Show(false);
