@@ -127,6 +127,8 @@ public static class ArenaBenchmark
     {
         using var run = new BenchEngine(seed: 3);
         var engine = run.Engine;
+        // The effects as the start-up brings them: bursts and streams are part of a steady frame.
+        engine.Content.LoadTemplate("Templates/Effects/Effects").Instantiate().MakePersistent();
         engine.Scenes.LoadImmediately("Game");
         Pilot.Attach(engine);
         // Start-up (the forwarding through the initialisation scene) and the first push are not a steady match.

@@ -50,6 +50,7 @@ public static class DesktopBenchmark
                 output.WriteLine($"desktop, anti-aliasing {(antiAliasing ? "4x" : "off")}:");
                 RendererCrowd(output, paused: antiAliasing);
                 LevelOne(output);
+                BlastStormBenchmark.Run(output);
             }
             finally
             {

@@ -237,7 +237,8 @@ public sealed class SoundSystem : VastileSystem<SoundSystem>
     {
         if (settings.GetSoundElement(sound) is not { } element || element.clips is not { Length: > 0 } clips || source is null)
             return;
-        var clip = clips[Engine.Random.Range(0, clips.Length)];
+        // A lone clip needs no pick; several are picked on sound's own generator, never the game's.
+        var clip = clips.Length == 1 ? clips[0] : clips[Engine.SoundRandom.Range(0, clips.Length)];
         source.PlayOneShot(clip, element.volume * volumeScale);
     }
 

@@ -1,15 +1,10 @@
 using Arena.Platform;
 
-/// <summary>Shows a pooled pulse ring over its spawn point's ring when the point is refilled.</summary>
+/// <summary>Pops a ring out over its spawn point's ring when the point is refilled.</summary>
 public sealed class SpawnPulse : Component
 {
-    private EffectsPool? _effects;
+    private EffectsLookup _effects;
 
     /// <summary>Bound to the spawn point's refill hook.</summary>
-    public void Pulse()
-    {
-        if (_effects is not { IsLive: true })
-            _effects = EffectsPool.Find(Engine);
-        _effects?.TakeSpawnPulse()?.Play(Transform.Position, Transform.LossyScale);
-    }
+    public void Pulse() => _effects.Get(Engine)?.spawnRing?.Emit(Transform.Position, 1f, Transform.LossyScale.X);
 }

@@ -7,7 +7,7 @@ using Arena.Platform;
 /// included) show inside <see cref="startViewArea"/>, the part of the screen the HUD leaves free, at whatever size
 /// and shape the window has. Once the match has started it eases to a fixed offset from the player's unit and
 /// follows it, looking at it. When the player is gone it stays where it was, looking at the last place it saw the
-/// player.
+/// player. Blasts shake it briefly, unless the player switched camera shake off.
 /// </summary>
 [ExecutionOrder(100)]
 public sealed class CameraFollow : Component
@@ -27,10 +27,31 @@ public sealed class CameraFollow : Component
     /// <summary>The free part of the screen at the start view; without it the camera follows the player from the start.</summary>
     public UiRect? startViewArea;
 
+    /// <summary>Farthest the camera moves off its place at full shake.</summary>
+    public float shakeDistance = 0.6f;
+
+    /// <summary>Shake lost per second.</summary>
+    public float shakeFade = 2.5f;
+
     private readonly List<Vector3> _framed = [];
     private PlayerMove? _player;
     private Camera? _camera;
     private Vector3 _lookAt;
+    private Vector3 _steady;
+    private float _trauma;
+
+    /// <summary>Where the camera looks: the player, or where it was last seen.</summary>
+    public Vector3 LookingAt => _lookAt;
+
+    /// <summary>How much the camera shakes now, 0 to 1.</summary>
+    public float Trauma => _trauma;
+
+    /// <summary>Adds to the shake, up to full; nothing while camera shake is switched off.</summary>
+    public void Shake(float amount)
+    {
+        if (amount > 0f && CameraShakeSetting.IsOn(Engine))
+            _trauma = Math.Clamp(_trauma + amount, 0f, 1f);
+    }
 
     protected override void OnFirstFrame()
     {
@@ -45,17 +66,36 @@ public sealed class CameraFollow : Component
             Transform.Position = _lookAt + offset;
             Transform.LookAt(_lookAt, Vector3.UnitY);
         }
+        _steady = Transform.Position;
     }
 
     protected override void OnFrame()
     {
+        var dt = Engine.Time.DeltaTime;
         if (_player is { IsLive: true, HasControlStarted: false } && FrameArena())
-            return;
-        var blend = 1f - MathF.Exp(-smoothing * Engine.Time.DeltaTime);
-        if (_player is { IsLive: true, HasDied: false } player)
-            _lookAt = Vector3.Lerp(_lookAt, player.Transform.Position, blend);
-        Transform.Position = Vector3.Lerp(Transform.Position, _lookAt + offset, blend);
-        Transform.LookAt(_lookAt, Vector3.UnitY);
+        {
+            _steady = Transform.Position;
+        }
+        else
+        {
+            var blend = 1f - MathF.Exp(-smoothing * dt);
+            if (_player is { IsLive: true, HasDied: false } player)
+                _lookAt = Vector3.Lerp(_lookAt, player.Transform.Position, blend);
+            _steady = Vector3.Lerp(_steady, _lookAt + offset, blend);
+            Transform.Position = _steady + ShakeOffset();
+            Transform.LookAt(_lookAt, Vector3.UnitY);
+        }
+        _trauma = MathF.Max(0f, _trauma - shakeFade * dt);
+    }
+
+    // Squared, so small shakes stay small and big ones kick; drawn on the effects' own generator.
+    private Vector3 ShakeOffset()
+    {
+        if (_trauma <= 0f)
+            return Vector3.Zero;
+        var random = Engine.EffectsRandom;
+        var size = shakeDistance * _trauma * _trauma;
+        return new Vector3(random.Range(-size, size), random.Range(-size, size), random.Range(-size, size));
     }
 
     /// <summary>The top corners of the ground, every unit's feet and top, and the spawn points, as the level placed them.</summary>

@@ -4,8 +4,9 @@ using Arena.Platform;
 
 /// <summary>
 /// The settings screen's display choices: fullscreen, the window size (a button that steps through the presets),
-/// anti-aliasing and the interface scale (75 to 150 %). Each applies at once; the window keeps its own choices
-/// between runs, and the interface scale is kept in the store and applied when the game scene comes up.
+/// anti-aliasing, the camera shake on blasts and the interface scale (75 to 150 %). Each applies at once; the window
+/// keeps its own choices between runs, and the shake and the interface scale are kept in the store (the scale is
+/// applied when the game scene comes up).
 /// </summary>
 public sealed class DisplayChoices : Component
 {
@@ -16,6 +17,7 @@ public sealed class DisplayChoices : Component
 
     public Toggle? fullscreenToggle;
     public Toggle? antiAliasingToggle;
+    public Toggle? cameraShakeToggle;
     public Label? windowSizeLabel;
     public Slider? scaleSlider;
     public Label? scaleLabel;
@@ -37,6 +39,7 @@ public sealed class DisplayChoices : Component
         var window = Engine.Display.Window;
         fullscreenToggle?.SetIsOnWithoutNotify(window.Fullscreen);
         antiAliasingToggle?.SetIsOnWithoutNotify(window.AntiAliasing);
+        cameraShakeToggle?.SetIsOnWithoutNotify(CameraShakeSetting.IsOn(Engine));
         var percent = (int)MathF.Round(InterfaceSystem.Of(Engine).Scale * 100f);
         scaleSlider?.SetValueWithoutNotify(percent);
         ShowScale(percent);
@@ -46,6 +49,8 @@ public sealed class DisplayChoices : Component
     public void SetFullscreen(bool on) => Engine.Display.Window.Fullscreen = on;
 
     public void SetAntiAliasing(bool on) => Engine.Display.Window.AntiAliasing = on;
+
+    public void SetCameraShake(bool on) => CameraShakeSetting.Set(Engine, on);
 
     /// <summary>Goes to the preset after the one the window has (the first when it has none of them), windowed.</summary>
     public void NextWindowSize()
@@ -74,6 +79,7 @@ public sealed class DisplayChoices : Component
         var window = Engine.Display.Window;
         window.Fullscreen = false;
         window.AntiAliasing = true;
+        CameraShakeSetting.Set(Engine, true);
         if (windowSizes.Count > 0)
             window.SetSize((int)windowSizes[0].X, (int)windowSizes[0].Y);
         SetInterfaceScale(DefaultScalePercent);

@@ -5,7 +5,9 @@ namespace Arena.SoundSynth;
 /// <summary>Writes 16-bit mono PCM WAV files.</summary>
 internal static class WavWriter
 {
-    public static void Write(string path, float[] samples, int rate)
+    public static void Write(string path, float[] samples, int rate) => File.WriteAllBytes(path, Encode(samples, rate));
+
+    public static byte[] Encode(float[] samples, int rate)
     {
         var bytes = new byte[44 + samples.Length * 2];
         "RIFF"u8.CopyTo(bytes);
@@ -25,6 +27,6 @@ internal static class WavWriter
             var value = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
             BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(44 + i * 2), value);
         }
-        File.WriteAllBytes(path, bytes);
+        return bytes;
     }
 }

@@ -1,7 +1,7 @@
 namespace Arena.SoundSynth;
 
 /// <summary>The shapes a tone can have.</summary>
-internal enum Wave
+public enum Wave
 {
     Sine,
     Square,

@@ -25,6 +25,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _open = Raylib.IsAudioDeviceReady();
+        if (_open)
+            AttachLimiter();
         return _open;
     }
 
@@ -148,8 +150,26 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         foreach (var clip in _clips.Values)
             clip.Unload();
         _clips.Clear();
+        DetachLimiter();
         Raylib.CloseAudioDevice();
         _open = false;
+    }
+
+    // raylib mixes into 32-bit floats, two channels, before the device turns them into its own format; the limiter
+    // works there so a pile of sounds never reaches full scale and clips.
+    private const int MixChannels = 2;
+
+    private static readonly PeakLimiter Limiter = new(48000 * MixChannels);
+
+    private static unsafe void AttachLimiter() => Raylib.AttachAudioMixedProcessor(&LimitMix);
+
+    private static unsafe void DetachLimiter() => Raylib.DetachAudioMixedProcessor(&LimitMix);
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void LimitMix(void* buffer, uint frames)
+    {
+        if (buffer is not null && frames <= int.MaxValue / MixChannels)
+            Limiter.Process(new Span<float>(buffer, (int)frames * MixChannels));
     }
 
     private MemoryClip? Memory(AudioClip clip)

@@ -5,7 +5,7 @@ namespace Arena.Platform.Desktop;
 
 /// <summary>
 /// Draws the 3D world: the first active camera's view, lit by the first active directional light, every active
-/// shape renderer, the blob shadows, and on request the collider outlines. Everything it needs each frame lives in
+/// shape renderer, the blob shadows, the particles, and on request the collider outlines. Everything it needs each frame lives in
 /// reused lists.
 /// </summary>
 public sealed class WorldDrawer : IDisposable
@@ -30,6 +30,7 @@ public sealed class WorldDrawer : IDisposable
     private readonly LitShader _shader;
     private readonly ShapeMeshes _meshes;
     private readonly ShadowTexture _shadowTexture;
+    private readonly ParticleDrawer _particles = new();
     private Material _material;
 
     public WorldDrawer()
@@ -78,6 +79,7 @@ public sealed class WorldDrawer : IDisposable
         Rlgl.SetCullFace(CullFront);
         DrawShapes();
         DrawShadows();
+        _particles.Draw(engine.Particles, camera);
         if (ShowColliders)
             _colliderOutlines.Draw(engine);
         Rlgl.DrawRenderBatchActive();
@@ -149,6 +151,7 @@ public sealed class WorldDrawer : IDisposable
         // The material only borrows the shader; free its map table without unloading the shader twice.
         Raylib.MemFree(_material.Maps);
         _shadowTexture.Dispose();
+        _particles.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }

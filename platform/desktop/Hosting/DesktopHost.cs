@@ -11,8 +11,9 @@ namespace Arena.Platform.Desktop;
 /// windowed size, the fullscreen flag and anti-aliasing are remembered in the key-value store, and the game's
 /// settings change them through <see cref="WindowOptions"/>. A player at the window may pause the game, and a lost
 /// focus pauses it (the game opens its pause menu); runs with <c>--frames</c>, recorded and replayed runs never
-/// pause, so they take the same frames wherever the focus is. A game paused behind other windows has nothing new to
-/// show: it runs no frames and is redrawn once a second from a picture taken as it went to the background (see
+/// pause, so they take the same frames wherever the focus is. A game behind other windows has nothing new to show:
+/// once it paused itself (or, in a run a person plays, once one frame has told it the focus went, so the start screen
+/// rests too) it runs no frames and is redrawn once a second from a picture taken as it went to the background (see
 /// <see cref="PausedRedraw"/>). Closing the window ends the run cleanly with the store flushed; Escape is the
 /// game's. Without a display, or without OpenGL 3.3, the run ends with one error line before the window library is
 /// called (it would crash the process). An unhandled exception closes the window and passes on to the program's
@@ -123,6 +124,7 @@ public sealed class DesktopHost
     {
         long frames = 0;
         var wasResting = false;
+        var ranUnfocused = false;
         using var pausedPicture = new PausedPicture();
         Action drawResting = () =>
         {
@@ -142,8 +144,9 @@ public sealed class DesktopHost
 
             var focused = Raylib.IsWindowFocused();
             _engine.Display.HasFocus = focused;
-            // Paused behind other windows (the game paused itself when the focus went), nothing changes: no frames run.
-            var resting = !focused && _engine.Time.Paused;
+            // Behind other windows nothing changes: no frames run once the game has paused itself, or, in a run a
+            // person plays, once one frame has shown the game that the focus went (so it can pause what it plays).
+            var resting = !focused && (_engine.Time.Paused || (_engine.Display.PlayerCanPause && ranUnfocused));
             if (!_pausedRedraw.Draws(resting, Raylib.GetTime()))
             {
                 PausedRedraw.Wait();
@@ -156,6 +159,7 @@ public sealed class DesktopHost
                 if (_clock is not null && !_clock.TryNextFrame(out seconds))
                     return 0;
                 _engine.RunFrame(seconds);
+                ranUnfocused = !focused;
                 // A game paused in the background is silent; the pause menu in front keeps its music.
                 if (focused || !_engine.Time.Paused)
                     audio.Update();

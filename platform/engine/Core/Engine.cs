@@ -6,6 +6,9 @@ namespace Arena.Platform;
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    private const int SoundSalt = 0x536F756E;
+    private const int EffectsSalt = 0x45666678;
+
     private readonly List<(object Target, double Due)> _pendingDestroys = [];
     private readonly List<Action> _frameStartedHandlers = [];
     private readonly SynchronizationContext? _previousContext;
@@ -21,6 +24,8 @@ public sealed class Engine : IDisposable
             Log.OpenFile(settings.DataFolder);
         Time = new GameTime();
         Random = new SeededRandom(settings.Seed);
+        SoundRandom = new SeededRandom(settings.Seed ^ SoundSalt);
+        EffectsRandom = new SeededRandom(settings.Seed ^ EffectsSalt);
         Store = KeyValueStore.Open(settings.DataFolder, Log);
         Tasks = new EngineTasks(Time, Log);
         Lifecycle = new ComponentLifecycle(this);
@@ -31,6 +36,7 @@ public sealed class Engine : IDisposable
         Content.Origins.Tracking = settings.DevelopmentMode;
         Physics = new PhysicsWorld(this);
         Audio = new AudioWorld();
+        Particles = new ParticleWorld(EffectsRandom);
         Input = new InputState();
         Analytics = new AnalyticsFileTransport(settings.DataFolder, Log);
         _previousContext = SynchronizationContext.Current;
@@ -49,9 +55,19 @@ public sealed class Engine : IDisposable
     public ContentLibrary Content { get; }
     public PlatformLog Log { get; }
     public KeyValueStore Store { get; }
+    /// <summary>The game's generator: only what decides a match draws from it.</summary>
     public SeededRandom Random { get; }
+
+    /// <summary>Sound's own generator (which clip of an entry plays), so switching sound off changes no match.</summary>
+    public SeededRandom SoundRandom { get; }
+
+    /// <summary>The visual effects' own generator, so switching effects off changes no match.</summary>
+    public SeededRandom EffectsRandom { get; }
     public PhysicsWorld Physics { get; }
     public AudioWorld Audio { get; }
+
+    /// <summary>The effects' particles; they age with game time, so a pause holds them.</summary>
+    public ParticleWorld Particles { get; }
     public InputState Input { get; }
     public TweenRunner Tweens { get; }
     public EngineTasks Tasks { get; }
@@ -184,6 +200,7 @@ public sealed class Engine : IDisposable
             Lifecycle.RunFrameSteps();
             Routines.ResumeAll();
             Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+            Particles.Step(Time.DeltaTime);
             Tasks.RunFrameStep(Settings.WaitForBackgroundWork);
             Scenes.ProcessLoads();
             RunDueDestroys();

@@ -18,24 +18,19 @@ public sealed class GuardedOutput : TextWriter
     public override System.Text.Encoding Encoding => _inner.Encoding;
 
     /// <summary>
-    /// Standard output, guarded. On Unix it is written through its file descriptor, not the console's stream, which
-    /// takes a pipe whose reader has left as success: `--matches | head` then stops instead of playing for nobody.
+    /// Standard output, guarded. On Unix it is written through its file descriptor (see <see cref="DescriptorStream"/>),
+    /// not the console's stream, which takes a pipe whose reader has left as success: `--matches | head` then stops
+    /// instead of playing for nobody.
     /// </summary>
     public static GuardedOutput ForStandardOutput()
     {
-        if (OperatingSystem.IsWindows() || !Console.IsOutputRedirected)
-            return new GuardedOutput(Console.Out);
-        try
-        {
-            var stream = new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(1, ownsHandle: false), FileAccess.Write, bufferSize: 0);
-            return new GuardedOutput(new StreamWriter(stream, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true });
-        }
-        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
-        {
+        if (OperatingSystem.IsWindows() || !Console.IsOutputRedirected || !IsOpen(1))
             // Closed already: the console's stream fails on the first write, which is all that is needed.
             return new GuardedOutput(Console.Out);
-        }
+        return new GuardedOutput(new StreamWriter(new DescriptorStream(1), new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true });
     }
+
+    private static bool IsOpen(int descriptor) => FileControl(descriptor, GetFlags) >= 0;
 
     /// <summary>Why the output was lost; null while it works.</summary>
     public string? Failure => _failure;
@@ -81,6 +76,11 @@ public sealed class GuardedOutput : TextWriter
         }
         return code == ExitCodes.Clean ? ExitCodes.Errors : code;
     }
+
+    private const int GetFlags = 3;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "fcntl", SetLastError = true)]
+    private static extern int FileControl(int descriptor, int command);
 
     private void Guard<T>(T value, Action<TextWriter, T> write)
     {

@@ -207,7 +207,11 @@ public sealed class SceneManager
         if (mode == SceneLoadMode.Replace || _loaded.Count == 1)
             ActiveScene = scene;
         if (mode == SceneLoadMode.Replace)
+        {
             UnloadAllBut(scene);
+            // Effects belong to the world they were thrown in.
+            _engine.Particles.Clear();
+        }
         var lifecycle = _engine.Lifecycle;
         var mark = lifecycle.BeginBuild();
         try

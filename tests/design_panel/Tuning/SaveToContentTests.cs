@@ -16,7 +16,7 @@ public sealed class SaveToContentTests
         using var watcher = new ContentWatcher(match.Engine, watchFileSystem: false);
         var before = File.ReadAllBytes(match.FilePath(PlayerFile));
         var row = match.Row("playerSpeed");
-        Assert.Equal("Templates/Units/Player.json: components[3].speed", row.Note);
+        Assert.Equal("Templates/Units/Player.json: components[2].speed", row.Note);
 
         match.Enter(row, "30");
         Assert.Equal("30 m/s, authored 15", row.ShownValue);
@@ -32,7 +32,7 @@ public sealed class SaveToContentTests
 
         var expected = Encoding.UTF8.GetString(before).Replace("\"speed\": 15,", "\"speed\": 30,");
         Assert.Equal(Encoding.UTF8.GetBytes(expected), File.ReadAllBytes(match.FilePath(PlayerFile)));
-        Assert.Contains(match.Game.Engine.Log.Recent, static l => l.Text == "Game Design Panel: saved playerSpeed = 30 to Templates/Units/Player.json: components[3].speed");
+        Assert.Contains(match.Game.Engine.Log.Recent, static l => l.Text == "Game Design Panel: saved playerSpeed = 30 to Templates/Units/Player.json: components[2].speed");
         // Only the edited row is written: the rows nobody touched are left alone.
         Assert.Contains(match.Game.Engine.Log.Recent, static l => l.Text == "Game Design Panel: saved 1 of 1 edited values to content");
         Assert.Equal("30 m/s", row.ShownValue);

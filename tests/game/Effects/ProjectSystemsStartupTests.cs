@@ -3,13 +3,13 @@ using Arena.Platform;
 
 namespace Arena.Game.Tests.Effects;
 
-/// <summary>The shipped start-up brings the keeper of statistics and the effects pool up once, for the whole run.</summary>
+/// <summary>The shipped start-up brings the keeper of statistics and the shared effects up once, for the whole run.</summary>
 public sealed class ProjectSystemsStartupTests
 {
     static ProjectSystemsStartupTests() => GameHarness.PrepareProcess();
 
     [Fact]
-    public void The_start_up_path_makes_the_keeper_and_the_pooled_effects_persistent_and_a_new_match_keeps_them()
+    public void The_start_up_path_makes_the_keeper_and_the_shared_effects_persistent_and_a_new_match_keeps_them()
     {
         using var data = new Arena.Platform.Tests.TempFolder();
         using var engine = new Engine(EngineSettings.ForTests(data.Path) with { LogToFile = false });
@@ -19,17 +19,15 @@ public sealed class ProjectSystemsStartupTests
         Assert.NotNull(engine.FindFirst<LevelLoader>());
 
         var keeper = engine.FindFirst<StatisticsKeeper>()!;
-        var pool = engine.FindFirst<EffectsPool>()!;
+        var effects = engine.FindFirst<SharedEffects>()!;
         Assert.True(keeper.Object.IsPersistent);
-        Assert.True(pool.Object.IsPersistent);
-        var flashes = new List<BlastFlash>();
-        pool.Object.GetComponentsInChildren(flashes, includeInactive: true);
-        Assert.Equal(pool.initCount, flashes.Count);
+        Assert.True(effects.Object.IsPersistent);
+        Assert.NotNull(effects.flash);
 
         Assert.True(engine.Scenes.LoadImmediately("Game"));
         engine.RunFrames(2);
         Assert.Same(keeper, engine.FindFirst<StatisticsKeeper>());
-        Assert.All(flashes, flash => Assert.True(flash.IsLive));
+        Assert.Same(effects, engine.FindFirst<SharedEffects>());
         Assert.Equal(0, engine.Log.ErrorCount);
     }
 }

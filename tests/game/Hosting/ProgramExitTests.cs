@@ -79,9 +79,9 @@ public sealed class ProgramExitTests : IDisposable
     }
 
     [Theory]
-    [InlineData(">&-", "--help", "Access to the path is denied.")]
+    [InlineData(">&-", "--help", "Bad file descriptor")]
     [InlineData("> /dev/full", "--help", "No space left on device")]
-    [InlineData(">&-", "--check-content", "Access to the path is denied.")]
+    [InlineData(">&-", "--check-content", "Bad file descriptor")]
     [InlineData("> /dev/full", "--export-stats|{data}/stats.json|--data-dir|{data}", "No space left on device")]
     [InlineData("> /dev/full", "--headless|--autoplay|--matches|100000|--data-dir|{data}", "No space left on device")]
     public void Standard_output_closed_or_full_is_one_error_line_and_exit_1(string redirect, string args, string why)
@@ -91,6 +91,26 @@ public sealed class ProgramExitTests : IDisposable
         Assert.True(code == 1, $"exit code {code}; standard error: {error}");
         Assert.EndsWith($"arena: standard output cannot be written ({why}); what it should have shown is lost.\n", error);
         Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void What_the_program_prints_lands_after_what_the_shell_wrote_to_the_same_file_and_before_what_it_writes_next()
+    {
+        var file = Path.Combine(_data.Path, "out.txt");
+        var start = new ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardError = true };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("{ echo before; dotnet \"$1\" --check-content; echo after; } > \"$2\"");
+        start.ArgumentList.Add("sh");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Arena.dll"));
+        start.ArgumentList.Add(file);
+        using var child = Process.Start(start)!;
+        Assert.True(child.WaitForExit(HangGuard));
+
+        var lines = File.ReadAllLines(file);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("before", lines[0]);
+        Assert.StartsWith("content check: ", lines[1]);
+        Assert.Equal("after", lines[2]);
     }
 
     [Fact]

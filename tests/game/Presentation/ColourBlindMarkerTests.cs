@@ -34,7 +34,7 @@ public class ColourBlindMarkerTests
         var marker = Child(player, "Halo")?.GetComponent<ShapeRenderer>();
         Assert.NotNull(marker);
         Assert.All(bots, bot => Assert.Null(Child(bot, "Halo")));
-        var body = player.GetComponent<ShapeRenderer>()!.Color;
+        var body = Child(player, "Body")!.GetComponent<ShapeRenderer>()!.Color;
         foreach (var (vision, simulation) in Simulations)
         {
             var contrast = Ratio(Seen(marker.Color, simulation), Seen(body, simulation));

@@ -38,6 +38,7 @@ public sealed class GameSoundTests
         var fx = game.System.FXSource!;
         var combo = game.System.ComboSequenceFxSource!;
         var heard = new HashSet<string>();
+        var takes = new HashSet<string>();
         var blastScales = new List<float>();
         var comboPitches = new List<float>();
         var seen = new HashSet<long>();
@@ -50,8 +51,9 @@ public sealed class GameSoundTests
             {
                 if (!seen.Add(shot.Id))
                     continue;
-                heard.Add(shot.Clip.Path);
-                if (shot.Clip.Path == "Sounds/Blast")
+                heard.Add(Entry(shot.Clip.Path));
+                takes.Add(shot.Clip.Path);
+                if (Entry(shot.Clip.Path) == "Sounds/Blast")
                     blastScales.Add(shot.VolumeScale);
             }
             foreach (var shot in combo.OneShots)
@@ -62,18 +64,23 @@ public sealed class GameSoundTests
         }
         game.Frames(30);
         foreach (var shot in fx.OneShots)
-            heard.Add(shot.Clip.Path);
+            heard.Add(Entry(shot.Clip.Path));
 
         Assert.True(over, "the match did not end");
         Assert.True(matchMusic, "the match music never played");
         Assert.Subset(heard, new HashSet<string> { "Sounds/Pickup", "Sounds/Plant", "Sounds/Fuse", "Sounds/Blast", "Sounds/Fall" });
         Assert.Contains(game.ActiveNode == "Victory" ? "Sounds/Victory" : "Sounds/Defeat", heard);
         Assert.All(blastScales, scale => Assert.InRange(scale, 0.55f, 1f));
+        // The frequent effects come in several takes, and a match hears more than one of them.
+        Assert.True(takes.Count(p => p.StartsWith("Sounds/Pickup", StringComparison.Ordinal)) >= 2, string.Join(", ", takes));
         Assert.NotEmpty(comboPitches);
         for (var i = 0; i < comboPitches.Count; i++)
             Assert.Equal(MathF.Pow(SoundSystem.SEMITONE_PITCH, i), comboPitches[i], 4);
         Assert.Empty(game.Errors);
     }
+
+    /// <summary>The catalogue entry a clip belongs to: its takes are numbered from 2 after the first.</summary>
+    private static string Entry(string clip) => clip.TrimEnd('2', '3');
 
     [Fact]
     public void The_settings_screen_switches_sound_and_music_and_the_choice_survives_a_restart()

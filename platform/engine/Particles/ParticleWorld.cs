@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Arena.Platform;
+
+/// <summary>
+/// Every live particle of the run, in one array made up front and reused: emitting and ageing allocate nothing.
+/// When the array is full, new particles take the place of old ones in turn. It draws only on its own generator, so effects never
+/// touch the game's random numbers; switched off, it emits nothing and lets go of what it had.
+/// </summary>
+public sealed class ParticleWorld
+{
+    public const int DefaultCapacity = 4096;
+
+    private readonly Particle[] _particles;
+    // Made roomy up front: charges planted in a match switch their sparks on, and the list must not grow then.
+    private readonly List<ParticleEmitter> _streams = new(512);
+    private readonly SeededRandom _random;
+    private bool _enabled = true;
+    private int _nextEvicted;
+
+    public ParticleWorld(SeededRandom random, int capacity = DefaultCapacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        _random = random;
+        _particles = new Particle[capacity];
+    }
+
+    public int Capacity => _particles.Length;
+
+    /// <summary>Live particles.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The live particles, valid until the next emission or step.</summary>
+    public ReadOnlySpan<Particle> Live => _particles.AsSpan(0, Count);
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            if (!value)
+                Clear();
+        }
+    }
+
+    public void Clear() => Count = 0;
+
+    internal void AddStream(ParticleEmitter emitter) => _streams.Add(emitter);
+
+    internal void RemoveStream(ParticleEmitter emitter) => _streams.Remove(emitter);
+
+    public void Emit(in ParticleBurst burst)
+    {
+        if (!_enabled)
+            return;
+        var count = Math.Min(burst.Count, Capacity);
+        for (var i = 0; i < count; i++)
+            Add(Make(burst));
+    }
+
+    /// <summary>Runs the enabled emitters' streams, then ages and moves every particle by <paramref name="seconds"/>; the ones whose life is over go.</summary>
+    public void Step(float seconds)
+    {
+        if (seconds <= 0f)
+            return;
+        // Indexed: a stream only emits, so the list cannot change under the walk.
+        for (var i = 0; i < _streams.Count; i++)
+            _streams[i].Flow(seconds);
+        var kept = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            ref var p = ref _particles[i];
+            p.Age += seconds;
+            if (p.Age >= p.Life)
+                continue;
+            p.Velocity.Y -= p.Gravity * seconds;
+            p.Velocity *= MathF.Max(0f, 1f - p.Drag * seconds);
+            p.Position += p.Velocity * seconds;
+            _particles[kept++] = p;
+        }
+        Count = kept;
+    }
+
+    private void Add(in Particle particle)
+    {
+        if (Count < Capacity)
+        {
+            _particles[Count++] = particle;
+            return;
+        }
+        _particles[_nextEvicted] = particle;
+        _nextEvicted = (_nextEvicted + 1) % Capacity;
+    }
+
+    private Particle Make(in ParticleBurst burst)
+    {
+        var direction = Direction(burst.Lift, burst.Flat);
+        return new Particle
+        {
+            Position = burst.Origin + (burst.Scatter > 0f ? Direction(0f, burst.Flat) * burst.Scatter * _random.Value01() : Vector3.Zero),
+            Velocity = direction * _random.Range(burst.MinSpeed, MathF.Max(burst.MinSpeed, burst.MaxSpeed)),
+            Life = MathF.Max(_random.Range(burst.MinLife, MathF.Max(burst.MinLife, burst.MaxLife)), 0.01f),
+            StartSize = burst.StartSize,
+            EndSize = burst.EndSize,
+            StartColor = burst.StartColor,
+            EndColor = burst.EndColor,
+            Gravity = burst.Gravity,
+            Drag = burst.Drag,
+            Look = burst.Look,
+        };
+    }
+
+    /// <summary>A unit direction: all round for lift 0, gathering upwards as lift nears 1; level when flat.</summary>
+    private Vector3 Direction(float lift, bool flat)
+    {
+        var angle = _random.Range(0f, MathF.Tau);
+        if (flat)
+            return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+        var lowest = Math.Clamp(lift, 0f, 1f) * 2f - 1f;
+        var y = _random.Range(lowest, 1f);
+        var across = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+        return new Vector3(MathF.Cos(angle) * across, y, MathF.Sin(angle) * across);
+    }
+}
