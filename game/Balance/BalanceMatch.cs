@@ -20,7 +20,7 @@ public static class BalanceMatch
             Seed = job.Seed,
             WaitForBackgroundWork = true,
             // The folder goes with the match: waiting for the disk would only slow the sweep.
-            SyncStoreToDisk = false,
+            SyncDataToDisk = false,
             LogToConsole = false,
             LogToFile = false,
         }))

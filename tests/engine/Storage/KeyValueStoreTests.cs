@@ -468,7 +468,7 @@ public sealed class KeyValueStoreTests : IDisposable
     public void An_engine_syncs_its_store_unless_its_data_folder_is_thrown_away(bool sync, int folderSyncs)
     {
         var syncs = 0;
-        using (var engine = new Engine(EngineSettings.ForTests(_folder.Path) with { SyncStoreToDisk = sync, LogToFile = false }))
+        using (var engine = new Engine(EngineSettings.ForTests(_folder.Path) with { SyncDataToDisk = sync, LogToFile = false }))
         {
             engine.Store.Files.SyncFolder = _ => syncs++;
             engine.Store.SetInt("Resource_Coins", 4);
