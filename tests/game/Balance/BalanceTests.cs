@@ -272,12 +272,14 @@ public class BalanceTests
             File.ReadAllLines(folder.File(BalanceReport.TableFile))[2]);
     }
 
-    [Fact]
-    public void Lines_of_different_sweeps_are_not_merged_and_both_places_are_named()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(1)] // the seed the other sweep played too: the sweeps are the reason, not the repeat
+    public void Lines_of_different_sweeps_are_not_merged_and_both_places_are_named(int seed)
     {
         using var folder = new TempFolder();
         var files = ShardFiles(folder, levels: 1, seeds: 2, shards: 2);
-        File.WriteAllLines(files[1], [(Result(1, 2, "Victory", 10) with { SweepLevels = 1, SweepSeeds = 3 }).ToJsonLine()]);
+        File.WriteAllLines(files[1], [(Result(1, seed, "Victory", 10) with { SweepLevels = 1, SweepSeeds = 3 }).ToJsonLine()]);
         var error = new StringWriter();
 
         Assert.Equal(1, BalanceSweep.Merge(files, folder.Path, TextWriter.Null, error));
