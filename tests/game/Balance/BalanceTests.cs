@@ -51,7 +51,7 @@ public class BalanceTests
 
     [Theory]
     [InlineData("not json", "not a JSON line")]
-    [InlineData("[1]", "expected an object")]
+    [InlineData("[1]", "$: expected object, found array")]
     [InlineData("""{"level":0,"seed":1,"outcome":"Victory","seconds":1,"blasts":0,"falls":0,"errors":0,"wall":1}""", "level: expected a whole number of at least 1")]
     [InlineData("""{"level":1,"seed":1,"outcome":"Won","seconds":1,"blasts":0,"falls":0,"errors":0,"wall":1}""", "outcome: expected one of")]
     [InlineData("""{"level":1,"seed":1,"outcome":"Victory","seconds":-1,"blasts":0,"falls":0,"errors":0,"wall":1}""", "seconds: expected a number of seconds")]
