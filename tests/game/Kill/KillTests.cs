@@ -1,8 +1,8 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Arena.Game.Tests.Support;
 using Arena.Platform;
 using Arena.Platform.Tests;
-using Arena.Game.Tests.Support;
 
 namespace Arena.Game.Tests.Kill;
 
