@@ -1,5 +1,5 @@
-using Arena.Platform;
 using Arena.Game.Tests.Sound;
+using Arena.Platform;
 using Arena.Platform.Tests;
 
 namespace Arena.Game.Tests.Match;
