@@ -8,7 +8,7 @@ namespace Arena.Game.Tests;
 public class ContentCheckTests
 {
     [Fact]
-    public void EveryShippedContentFilePassesTheCheck()
+    public void Every_shipped_content_file_passes_the_check()
     {
         GameHarness.PrepareProcess();
         var report = new StringWriter();

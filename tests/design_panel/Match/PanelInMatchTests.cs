@@ -56,7 +56,7 @@ public sealed class PanelInMatchTests
         Assert.True(game.RunUntil(() => bot.inGround, 5f), "the bot never landed");
         var stick = explosions.First(e => !e.Transform.IsChildOf(bot.Transform));
         stick.Transform.Position = bot.Transform.Position + new Vector3(-1f, 0f, 0f);
-        stick.GetComponent<Dynamite>()!.count = 1;
+        stick.GetComponent<global::Dynamite>()!.count = 1;
         stick.Explode();
         game.Frames();
 

@@ -13,7 +13,7 @@ public sealed class NativeFileFuzzTests
 {
     private static readonly TimeSpan CheckLimit = TimeSpan.FromSeconds(10);
 
-    private static byte[] Sample(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Samples", name));
+    private static byte[] Sample(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", name));
 
     public static TheoryData<string, string> Kinds => new()
     {

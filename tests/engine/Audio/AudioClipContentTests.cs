@@ -28,7 +28,7 @@ public sealed class AudioClipContentTests
     {
         using var rig = new ContentRig();
         var sounds = Directory.CreateDirectory(Path.Combine(rig.Folder, "Sounds")).FullName;
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixture", "Tone.ogg"), Path.Combine(sounds, "Tone.ogg"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "Tone.ogg"), Path.Combine(sounds, "Tone.ogg"));
         rig.Write("Settings/Clips.json", """{ "type": "Arena.Platform.Tests.ClipHolder", "clips": ["Sounds/Tone"] }""");
         var clip = rig.Content.LoadSettings<ClipHolder>("Settings/Clips")!.clips[0];
         // The fixture is 0.75 s of a 440 Hz tone at 22050 Hz, encoded once with oggenc.
@@ -77,7 +77,7 @@ public sealed class AudioClipContentTests
         return ogg;
     }
 
-    private static byte[] Tone() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixture", "Tone.ogg"));
+    private static byte[] Tone() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "Tone.ogg"));
 
     private static byte[] Damaged(byte[] bytes, int at)
     {

@@ -40,7 +40,7 @@ public sealed class ContentRig : IDisposable
     }
 
     /// <summary>The checked-in fixture folder: a unit, a level, two scenes, a settings asset, a sound and a picture.</summary>
-    public static string FixtureFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Fixture");
+    public static string FixtureFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Fixtures");
 
     /// <summary>Copies the checked-in fixture into the content folder.</summary>
     public ContentRig WithFixture()

@@ -28,7 +28,7 @@ public sealed class DroppedFileTests
     public void The_check_refuses_a_damaged_interface_font_in_the_words_of_the_window()
     {
         using var rig = new ContentRig();
-        var font = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Samples", "DejaVuSans.ttf"));
+        var font = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "DejaVuSans.ttf"));
         File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(rig.Folder, "Fonts")).FullName, "Cut.ttf"), font[..(font.Length / 2)]);
         var output = new StringWriter();
 

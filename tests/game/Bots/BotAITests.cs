@@ -7,7 +7,7 @@ namespace Arena.Game.Tests.Bots;
 public class BotAITests
 {
     [Fact]
-    public void TheNearestActiveEntityIsChosenTiesGoToTheEarlierAndNothingAtTheLimitOrBeyond()
+    public void The_nearest_active_entity_is_chosen_ties_go_to_the_earlier_and_nothing_at_the_limit_or_beyond()
     {
         using var game = new GameHarness();
         var (ai, _) = Bot(game);
@@ -34,7 +34,7 @@ public class BotAITests
     }
 
     [Fact]
-    public void ABotNeverChoosesItselfButMayChooseAnotherBot()
+    public void A_bot_never_chooses_itself_but_may_choose_another_bot()
     {
         using var game = new GameHarness();
         var (ai, self) = Bot(game);
@@ -53,7 +53,7 @@ public class BotAITests
     [InlineData(BotState.MoveToDynamiteState, false, BotState.FindDynamiteState)]
     [InlineData(BotState.MoveToEnemyState, false, BotState.FindEnemyState)]
     [InlineData(BotState.GetDynamiteState, false, BotState.GetDynamiteState)]
-    public void MovingToATargetThatWentInactiveGoesBackToSearchingAndKeepsTheOldCourse(BotState from, bool targetActive, BotState to)
+    public void Moving_to_a_target_that_went_inactive_goes_back_to_searching_and_keeps_the_old_course(BotState from, bool targetActive, BotState to)
     {
         using var game = new GameHarness();
         var (ai, mover) = Bot(game);
@@ -74,7 +74,7 @@ public class BotAITests
     [InlineData(2, 4, new[] { 2, 3 })]
     [InlineData(3, 3, new[] { 3 })]
     [InlineData(0, 0, new[] { 0 })]
-    public void GoalsAreDrawnWithTheMaximumLeftOut(int min, int max, int[] possible)
+    public void Goals_are_drawn_with_the_maximum_left_out(int min, int max, int[] possible)
     {
         using var game = new GameHarness();
         var (ai, _) = Bot(game);
@@ -96,7 +96,7 @@ public class BotAITests
     [InlineData(2, 1, BotState.FindDynamiteState)]
     [InlineData(2, 2, BotState.FindEnemyState)]
     [InlineData(0, 1, BotState.FindEnemyState)]
-    public void EachPickupSendsTheBotOnGatheringOrHunting(int goal, int carried, BotState expected)
+    public void Each_pickup_sends_the_bot_on_gathering_or_hunting(int goal, int carried, BotState expected)
     {
         using var game = new GameHarness();
         var bot = game.Instantiate("Templates/Units/Bot");
@@ -112,7 +112,7 @@ public class BotAITests
     }
 
     [Fact]
-    public void TheDecisionLoopTicksEveryHalfSecondAndGoesFromSearchToMoveAndBack()
+    public void The_decision_loop_ticks_every_half_second_and_goes_from_search_to_move_and_back()
     {
         using var game = new GameHarness();
         var (ai, _) = Bot(game);

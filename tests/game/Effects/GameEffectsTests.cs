@@ -186,6 +186,6 @@ public sealed class GameEffectsTests
 
     private static List<Particle> Thrown(GameHarness game) => [.. game.Engine.Particles.Live];
 
-    private static Dynamite FirstStick(GameHarness game) =>
-        game.Engine.FindAll<DynamiteCollector>().SelectMany(collector => collector.dynamiteReady).Select(stick => stick.GetComponent<Dynamite>()).First(d => d is not null)!;
+    private static global::Dynamite FirstStick(GameHarness game) =>
+        game.Engine.FindAll<DynamiteCollector>().SelectMany(collector => collector.dynamiteReady).Select(stick => stick.GetComponent<global::Dynamite>()).First(d => d is not null)!;
 }

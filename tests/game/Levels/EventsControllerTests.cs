@@ -8,7 +8,7 @@ public class EventsControllerTests
     [Theory]
     [InlineData(0, "1")]
     [InlineData(11, "12")]
-    public void TheLevelNumberIsTheStoredIndexPlusOneInPlainDigits(int stored, string number)
+    public void The_level_number_is_the_stored_index_plus_one_in_plain_digits(int stored, string number)
     {
         using var game = new GameHarness();
         game.Engine.Store.SetInt(LevelsList.CurrentLevelIndexKey, stored);
@@ -17,7 +17,7 @@ public class EventsControllerTests
     }
 
     [Fact]
-    public void CreatedBeforeTheGameSceneItReportsTheStartAndTheWinOfTheLevelJustPlayed()
+    public void Created_before_the_game_scene_it_reports_the_start_and_the_win_of_the_level_just_played()
     {
         using var game = new GameHarness();
         game.Engine.Store.SetInt(LevelsList.CurrentLevelIndexKey, 2);

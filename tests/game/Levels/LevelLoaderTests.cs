@@ -8,7 +8,7 @@ namespace Arena.Game.Tests.Levels;
 public class LevelLoaderTests
 {
     [Fact]
-    public void TheGameSceneBringsInTheCurrentLevelAndRaisesLevelStart()
+    public void The_game_scene_brings_in_the_current_level_and_raises_level_start()
     {
         using var game = new GameHarness();
         var levels = LevelsList.Instance!;
@@ -56,7 +56,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void VictoryAdvancesTheLevelUntilTheLastWhichIsPlayedAgain()
+    public void Victory_advances_the_level_until_the_last_which_is_played_again()
     {
         using var game = new GameHarness();
         var last = LevelsList.Instance!.levels.Count - 1;
@@ -72,7 +72,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void ADestroyedLoaderNoLongerHearsVictory()
+    public void A_destroyed_loader_no_longer_hears_victory()
     {
         using var game = new GameHarness();
         game.LoadScene("Game");
@@ -87,7 +87,7 @@ public class LevelLoaderTests
     [InlineData(0, 1)]
     [InlineData(3, 3)]
     [InlineData(99, 5)]
-    public void TheDebugJumpClampsTheNumberWritesItBackAndReloads(int asked, int number)
+    public void The_debug_jump_clamps_the_number_writes_it_back_and_reloads(int asked, int number)
     {
         using var game = new GameHarness();
         game.LoadScene("Game");
@@ -104,7 +104,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void ResetProgressEmptiesTheWholeStoreAndReloads()
+    public void Reset_progress_empties_the_whole_store_and_reloads()
     {
         using var game = new GameHarness();
         var store = game.Engine.Store;

@@ -12,7 +12,7 @@ public class LevelsListTests
     [InlineData(2, 2)]
     [InlineData(3, 2)]
     [InlineData(99, 2)]
-    public void EveryWriteIsClampedToTheList(int written, int stored)
+    public void Every_write_is_clamped_to_the_list(int written, int stored)
     {
         using var game = new GameHarness();
         var levels = ThreeLevels(game);
@@ -27,7 +27,7 @@ public class LevelsListTests
     [InlineData(7)]
     [InlineData(3)]
     [InlineData(-1)]
-    public void AStoredIndexOutsideTheListIsPutBackToTheFirstLevelWhenTheLevelIsRead(int stored)
+    public void A_stored_index_outside_the_list_is_put_back_to_the_first_level_when_the_level_is_read(int stored)
     {
         using var game = new GameHarness();
         var levels = ThreeLevels(game);
@@ -38,7 +38,7 @@ public class LevelsListTests
     }
 
     [Fact]
-    public void AMissingKeyReadsAsTheFirstLevel()
+    public void A_missing_key_reads_as_the_first_level()
     {
         using var game = new GameHarness();
         var levels = ThreeLevels(game);
@@ -53,7 +53,7 @@ public class LevelsListTests
     [InlineData("Level C", 2)]
     [InlineData("level b", 0)]
     [InlineData("No Such Level", 0)]
-    public void SetCurrentLevelTakesTheExactNameOrFallsBackToTheFirst(string name, int stored)
+    public void Set_current_level_takes_the_exact_name_or_falls_back_to_the_first(string name, int stored)
     {
         using var game = new GameHarness();
         var levels = ThreeLevels(game);
@@ -69,7 +69,7 @@ public class LevelsListTests
     [InlineData("NoLevels", new[] { "Не указан ни один уровень в {0}" })]
     [InlineData("MissingLevel", new[] { "Не указан один из уровней в {0}", "Повторяющиеся уровни в {0}" })]
     [InlineData("RepeatedLevels", new[] { "Повторяющиеся уровни в {0}" })]
-    public void CheckAssertsLogsEachFindingOnceAndAlwaysPasses(string asset, string[] expected)
+    public void Check_asserts_logs_each_finding_once_and_always_passes(string asset, string[] expected)
     {
         using var game = new GameHarness();
         // Built from the file's text without the load's refusal, as a list changed in code would be.
@@ -118,7 +118,7 @@ public class LevelsListTests
     }
 
     [Fact]
-    public void WithNoLevelsThereIsNoCurrentLevel()
+    public void With_no_levels_there_is_no_current_level()
     {
         using var game = new GameHarness();
         var levels = new LevelsList();

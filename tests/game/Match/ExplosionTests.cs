@@ -15,7 +15,7 @@ public class ExplosionTests
     [InlineData(3, 0f, 0f)]
     [InlineData(4, -5f, 2.5f)]
     [InlineData(5, -10f, 5f)]
-    public void StrengthFallsWithEveryStickAndTurnsTowardsTheBlastPastThree(int count, float eastward, float upward)
+    public void Strength_falls_with_every_stick_and_turns_towards_the_blast_past_three(int count, float eastward, float upward)
     {
         var strength = Explosion.Strength(Force, 0.5f, count);
         var push = Explosion.Push(new Vector3(2f, 0.7f, 0f), strength, 0.5f);
@@ -26,7 +26,7 @@ public class ExplosionTests
     }
 
     [Fact]
-    public void AUnitStraightAboveTheBlastIsNotPushed() =>
+    public void A_unit_straight_above_the_blast_is_not_pushed() =>
         Assert.Equal(Vector3.Zero, Explosion.Push(new Vector3(0f, 1f, 0f), Force, 0.5f));
 
     /// <summary>
@@ -34,7 +34,7 @@ public class ExplosionTests
     /// and the one in the air inside keep their velocities.
     /// </summary>
     [Fact]
-    public void OnlyGroundedUnitsWithinRadiusPlusCountAreStoppedAndThrown()
+    public void Only_grounded_units_within_radius_plus_count_are_stopped_and_thrown()
     {
         using var game = new GameHarness();
         var engine = game.Engine;
@@ -48,7 +48,7 @@ public class ExplosionTests
             flying = ArenaBuilder.Unit<BotMove>(engine, "Flying", new Vector3(-2f, 0.95f, 0f));
             var stick = engine.CreateObject("Stick");
             stick.Transform.Position = new Vector3(0f, 0.9f, 0f);
-            var charge = stick.AddComponent<Dynamite>();
+            var charge = stick.AddComponent<global::Dynamite>();
             charge.count = 1;
             // The fuse starts with the stick; here the test sets the blast off itself.
             charge.explosionTime = 1000f;

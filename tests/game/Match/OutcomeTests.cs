@@ -20,7 +20,7 @@ public class OutcomeTests
     [InlineData(2, "Player,Bot 1", "Failed")]
     [InlineData(1, "Bot 1,Bot 1", "Victory")]
     [InlineData(2, "Bot 1,Bot 1", "")]
-    public void FallsDecideTheMatchByTheLengthOfTheRoll(int bots, string falls, string expected)
+    public void Falls_decide_the_match_by_the_length_of_the_roll(int bots, string falls, string expected)
     {
         using var game = new GameHarness();
         var (roll, units) = BuildArena(game, bots);
@@ -48,7 +48,7 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void TheSurvivorIsSwitchedOffOnlyAfterTheVictoryListenersRan()
+    public void The_survivor_is_switched_off_only_after_the_victory_listeners_ran()
     {
         using var game = new GameHarness();
         var (_, units) = BuildArena(game, bots: 1);
@@ -64,7 +64,7 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void AUnitTaggedColliderWithoutItsOwnUnitIsIgnoredAndTheDeadAreRemovedFiveSecondsLater()
+    public void A_unit_tagged_collider_without_its_own_unit_is_ignored_and_the_dead_are_removed_five_seconds_later()
     {
         using var game = new GameHarness();
         var (roll, units) = BuildArena(game, bots: 2);

@@ -13,7 +13,7 @@ public class SteadyFrameTests
     {
         using var game = new GameHarness(seed: 3);
         game.LoadScene("Game");
-        Pilot.Attach(game.Engine);
+        Arena.Game.Pilot.Attach(game.Engine);
         game.Frames(900);
         var roll = game.Find<EnemyManager>();
         var unitsBefore = roll.enemy.Count;

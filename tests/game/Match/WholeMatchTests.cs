@@ -8,7 +8,7 @@ namespace Arena.Game.Tests.Match;
 public class WholeMatchTests
 {
     [Fact]
-    public void ScriptedPushPickUpPlantAndBlastWinTheDuel()
+    public void Scripted_push_pick_up_plant_and_blast_win_the_duel()
     {
         using var game = new GameHarness();
         game.LoadScene("Duel");

@@ -58,7 +58,7 @@ public class ReplayTests
         {
             var recorder = RunRecorder.Start(engine, Program.FirstSceneName, TextWriter.Null);
             Assert.True(engine.Scenes.LoadImmediately(Program.FirstSceneName));
-            Pilot.Attach(engine);
+            Arena.Game.Pilot.Attach(engine);
             // The host ends the run with the engine's shutdown before the recording is closed, as the program does.
             HeadlessHost.Run(engine, 900);
             var emptied = StateHash.Of(engine);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Arena.Game.Tests.Sound;
+using Arena.Game.Tests.Support;
 using Arena.Platform;
 using Arena.Platform.Tests;
 using Vastile.Systems.GlobalEvents;

@@ -1,4 +1,4 @@
-using Arena.Game.Tests.Sound;
+using Arena.Game.Tests.Support;
 using Arena.Platform;
 using Arena.Platform.Tests;
 

@@ -34,7 +34,7 @@ public sealed class GameSoundTests
     {
         using var data = new TempFolder();
         using var game = new StartedGame(data.Path, seed: 3);
-        Pilot.Attach(game.Engine);
+        Arena.Game.Pilot.Attach(game.Engine);
         var fx = game.System.FXSource!;
         var combo = game.System.ComboSequenceFxSource!;
         var heard = new HashSet<string>();

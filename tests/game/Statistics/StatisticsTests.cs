@@ -324,8 +324,8 @@ public class StatisticsTests
         return keeper;
     }
 
-    private static Dynamite FirstStick(GameHarness game) =>
-        game.Engine.FindAll<DynamiteCollector>().SelectMany(collector => collector.dynamiteReady).Select(stick => stick.GetComponent<Dynamite>()).First(d => d is not null)!;
+    private static global::Dynamite FirstStick(GameHarness game) =>
+        game.Engine.FindAll<DynamiteCollector>().SelectMany(collector => collector.dynamiteReady).Select(stick => stick.GetComponent<global::Dynamite>()).First(d => d is not null)!;
 
     private static Unit BotOf(GameHarness game) => game.Engine.FindAll<Unit>().First(unit => unit.GetComponent<PlayerMove>() is null);
 

@@ -14,7 +14,7 @@ public class ControlStartTests
     [InlineData(0f, -1f, false)]
     [InlineData(0.3f, -0.2f, true)]
     [InlineData(-0.05f, 0.9f, true)]
-    public void TheMatchStartsAtTheFirstPushWithBothAxesNonZero(float x, float y, bool starts)
+    public void The_match_starts_at_the_first_push_with_both_axes_non_zero(float x, float y, bool starts)
     {
         using var game = new GameHarness();
         game.LoadScene("Duel");
@@ -31,7 +31,7 @@ public class ControlStartTests
     }
 
     [Fact]
-    public void TheRealJoystickStartsTheMatchAndLettingGoStopsTheTurnButNotTheRun()
+    public void The_real_joystick_starts_the_match_and_letting_go_stops_the_turn_but_not_the_run()
     {
         using var game = new GameHarness();
         game.LoadScene("Duel");

@@ -7,7 +7,7 @@ namespace Arena.Game.Tests.Units;
 public class PlayerMoveTests
 {
     [Fact]
-    public void ThePlayerIsPushedForwardInTheAirButABotIsNot()
+    public void The_player_is_pushed_forward_in_the_air_but_a_bot_is_not()
     {
         using var game = new GameHarness();
         var engine = game.Engine;
@@ -32,7 +32,7 @@ public class PlayerMoveTests
     }
 
     [Fact]
-    public void ABotOnTheGroundTurnsTowardsItsTargetAndRunsAlongItsOwnForward()
+    public void A_bot_on_the_ground_turns_towards_its_target_and_runs_along_its_own_forward()
     {
         using var game = new GameHarness();
         var engine = game.Engine;
@@ -59,7 +59,7 @@ public class PlayerMoveTests
     }
 
     [Fact]
-    public void StopBeforeExplosionZeroesTravelButKeepsTheSpin()
+    public void Stop_before_explosion_zeroes_travel_but_keeps_the_spin()
     {
         using var game = new GameHarness();
         var bot = ArenaBuilder.Unit<BotMove>(game.Engine, "Bot", new Vector3(0f, 20f, 0f));

@@ -8,7 +8,7 @@ namespace Arena.Platform.Tests;
 /// </summary>
 public sealed class TrueTypeStructureTests
 {
-    private static byte[] Font() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Samples", "DejaVuSans.ttf"));
+    private static byte[] Font() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "DejaVuSans.ttf"));
 
     [Fact]
     public void The_shipped_font_passes()
