@@ -3,9 +3,9 @@ using System.Numerics;
 using Arena.Platform;
 using Jitter2;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using MotionAxes = Jitter2.Dynamics.MotionAxes;
 using MotionType = Jitter2.Dynamics.MotionType;
-using Jitter2.LinearMath;
 
 namespace Arena.Bench;
 

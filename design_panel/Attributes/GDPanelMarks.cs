@@ -56,7 +56,7 @@ public static class GDPanelMarks
     /// <summary>The marker's path of a method, its own or that of a method it overrides; null when it is not marked.</summary>
     public static string? PathOf(MethodInfo method)
     {
-        for (var m = method; ; )
+        for (var m = method; ;)
         {
             if (m.GetCustomAttribute<GDPanelExposeAttribute>(inherit: false) is { } marker)
                 return marker.Path;

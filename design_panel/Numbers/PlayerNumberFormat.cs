@@ -12,23 +12,26 @@ public static class PlayerNumberFormat
 {
     private const char NoBreakSpace = '\u00A0';
 
-    // Languages that write a decimal comma, with their group separator; every other language writes 1,234.5.
-    private static readonly Dictionary<string, char> CommaLanguages = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["de"] = '.', ["nl"] = '.', ["it"] = '.', ["es"] = '.', ["pt"] = '.', ["da"] = '.', ["id"] = '.',
-        ["tr"] = '.', ["el"] = '.', ["ro"] = '.', ["hr"] = '.', ["sl"] = '.', ["sr"] = '.',
-        ["fr"] = NoBreakSpace, ["ru"] = NoBreakSpace, ["uk"] = NoBreakSpace, ["be"] = NoBreakSpace,
-        ["pl"] = NoBreakSpace, ["cs"] = NoBreakSpace, ["sk"] = NoBreakSpace, ["sv"] = NoBreakSpace,
-        ["fi"] = NoBreakSpace, ["nb"] = NoBreakSpace, ["nn"] = NoBreakSpace, ["no"] = NoBreakSpace,
-        ["hu"] = NoBreakSpace, ["bg"] = NoBreakSpace, ["lt"] = NoBreakSpace, ["lv"] = NoBreakSpace,
-        ["et"] = NoBreakSpace, ["kk"] = NoBreakSpace,
-    };
+    // Languages that write a decimal comma, by their group separator; every other language writes 1,234.5.
+    private static readonly string[] PointGrouped = ["de", "nl", "it", "es", "pt", "da", "id", "tr", "el", "ro", "hr", "sl", "sr"];
+    private static readonly string[] SpaceGrouped =
+        ["fr", "ru", "uk", "be", "pl", "cs", "sk", "sv", "fi", "nb", "nn", "no", "hu", "bg", "lt", "lv", "et", "kk"];
+
+    private static readonly Dictionary<string, char> CommaLanguages =
+        PointGrouped.Select(language => (language, group: '.'))
+            .Concat(SpaceGrouped.Select(language => (language, group: NoBreakSpace)))
+            .ToDictionary(entry => entry.language, entry => entry.group, StringComparer.OrdinalIgnoreCase);
 
     // Whole locales that differ from their language.
     private static readonly Dictionary<string, (string Decimal, string Group)> Regional = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["de_CH"] = (".", "'"), ["it_CH"] = (".", "'"), ["fr_CH"] = (".", "'"), ["de_LI"] = (".", "'"),
-        ["pt_PT"] = (",", NoBreakSpace.ToString()), ["es_MX"] = (".", ","), ["es_US"] = (".", ","),
+        ["de_CH"] = (".", "'"),
+        ["it_CH"] = (".", "'"),
+        ["fr_CH"] = (".", "'"),
+        ["de_LI"] = (".", "'"),
+        ["pt_PT"] = (",", NoBreakSpace.ToString()),
+        ["es_MX"] = (".", ","),
+        ["es_US"] = (".", ","),
     };
 
     private static NumberFormatInfo? _fromLocale;

@@ -158,7 +158,7 @@ public sealed partial class GameDesignPanel : Component
             ShowPanel();
         if (input.IsAnyKeyDown(Key.LeftControl, Key.RightControl) || input.WasKeyPressed(Key.LeftControl) || input.WasKeyPressed(Key.RightControl))
             _controlFrame = Engine.Time.FrameCount;
-        if (Engine.Settings.DevelopmentMode && ControlHeld && input.TakeKeyPress(Key.S))
+        if (ControlHeld && input.TakeKeyPress(Key.S))
             SaveToContent();
         // Rows follow a reload a frame later, once every tuned object has taken the changed file in.
         if (_rowsStale)

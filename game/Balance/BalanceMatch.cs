@@ -19,6 +19,8 @@ public static class BalanceMatch
             ContentFolder = contentFolder,
             Seed = job.Seed,
             WaitForBackgroundWork = true,
+            // The folder goes with the match: waiting for the disk would only slow the sweep.
+            SyncDataToDisk = false,
             LogToConsole = false,
             LogToFile = false,
         }))

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Arena.Platform;
 
 namespace Arena.Game;
 
@@ -43,11 +44,7 @@ public sealed record BalanceResult(int Level, int Seed, string Outcome, double S
         using (document)
         {
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw new FormatException("expected an object");
-            foreach (var property in root.EnumerateObject())
-                if (Array.IndexOf(Fields, property.Name) < 0)
-                    throw new FormatException($"{property.Name}: not a field of a balance result");
+            StrictJson.OnlyFields(root, Fields, "a balance result");
             var outcome = Field(root, "outcome");
             if (outcome.ValueKind != JsonValueKind.String || Array.IndexOf(Outcomes, outcome.GetString()) < 0)
                 throw new FormatException($"outcome: expected one of {string.Join(", ", Outcomes)}");
@@ -62,8 +59,7 @@ public sealed record BalanceResult(int Level, int Seed, string Outcome, double S
         }
     }
 
-    private static JsonElement Field(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var value) ? value : throw new FormatException($"{name}: missing");
+    private static JsonElement Field(JsonElement root, string name) => StrictJson.Field(root, name);
 
     private static int Count(JsonElement root, string name, int min)
     {

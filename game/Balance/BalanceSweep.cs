@@ -96,7 +96,7 @@ public static class BalanceSweep
     public static int Merge(IReadOnlyList<string> files, string reportFolder, TextWriter output, TextWriter error, bool partial = false)
     {
         var lines = new List<(BalanceResult Result, string Where)>();
-        var seen = new Dictionary<(int, int), string>();
+        var seen = new Dictionary<(int, int), (BalanceResult Result, string Where)>();
         var emptyFiles = new List<string>();
         foreach (var file in files)
         {
@@ -128,10 +128,12 @@ public static class BalanceSweep
                 }
                 if (seen.TryGetValue((result.Level, result.Seed), out var first))
                 {
-                    error.WriteLine($"arena: {where}: level {result.Level} seed {result.Seed} was already played in {first}");
+                    // Two sweeps share their first seeds: that they differ is the reason worth naming.
+                    error.WriteLine("arena: " + (SweepCoverage.Conflict(result, where, first.Result, first.Where) ??
+                        $"{where}: level {result.Level} seed {result.Seed} was already played in {first.Where}"));
                     return 1;
                 }
-                seen[(result.Level, result.Seed)] = where;
+                seen[(result.Level, result.Seed)] = (result, where);
                 lines.Add((result, where));
             }
             if (lines.Count == before)

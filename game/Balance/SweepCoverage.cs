@@ -47,13 +47,19 @@ public sealed class SweepCoverage
         }
         var (first, firstWhere) = sized[0];
         foreach (var (result, where) in lines)
-            if (result.SweepLevels != first.SweepLevels || result.SweepSeeds != first.SweepSeeds)
+            if (Conflict(result, where, first, firstWhere) is { } reason)
             {
-                conflict = $"{where}: belongs to {Size(result.SweepLevels, result.SweepSeeds)}, but {firstWhere} to {Size(first.SweepLevels, first.SweepSeeds)}";
+                conflict = reason;
                 return null;
             }
         return Of(lines.Select(l => l.Result).ToList(), first.SweepLevels, first.SweepSeeds);
     }
+
+    /// <summary>Why two lines cannot be merged when they name different sweeps; null when they name the same one.</summary>
+    public static string? Conflict(BalanceResult result, string where, BalanceResult first, string firstWhere) =>
+        result.SweepLevels == first.SweepLevels && result.SweepSeeds == first.SweepSeeds
+            ? null
+            : $"{where}: belongs to {Size(result.SweepLevels, result.SweepSeeds)}, but {firstWhere} to {Size(first.SweepLevels, first.SweepSeeds)}";
 
     /// <summary>"a sweep of 5 level(s) x 40 seed(s)", as the lines name it.</summary>
     public static string Size(int levels, int seeds) =>

@@ -51,6 +51,7 @@ public sealed class UnitLook : Component
     private Vector3 _gaze;
     private float _nextBlink;
     private float _blinkLeft;
+    private Routine? _animation;
 
     /// <summary>How squashed the body is now: above 0 flattened, below 0 stretched.</summary>
     public float Squash => _squash;
@@ -69,7 +70,24 @@ public sealed class UnitLook : Component
         _nextBlink = Engine.EffectsRandom.Range(minBlinkGap, maxBlinkGap);
     }
 
-    protected override void OnFrame()
+    // A routine rather than a frame step: the look has no order to keep with the game's steps, and the frame-step
+    // lists stay as short as the game needs them.
+    protected override void OnEnable()
+    {
+        StopRoutine(_animation);
+        _animation = StartRoutine(Animate());
+    }
+
+    private IEnumerator<Wait> Animate()
+    {
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            Step();
+        }
+    }
+
+    private void Step()
     {
         var dt = MathF.Min(Engine.Time.DeltaTime, 1f / 30f);
         if (dt <= 0f)

@@ -1,7 +1,7 @@
 using System.Reflection;
-using Arena.Platform;
 using System.Security.Cryptography;
 using System.Text;
+using Arena.Platform;
 
 namespace Arena.Game;
 

@@ -1,22 +1,21 @@
 using Arena.Platform;
 
 /// <summary>
-/// Lets the joystick steer only on the screens where steering means something (the start screen and the match):
-/// a result screen, the pause menu or the settings take the pointer for their own buttons, and the stick is put
-/// away as soon as one of them opens, even under a finger that is still down. A game that cannot go on has no steering.
+/// Lets the joystick steer only on the screens where steering means something, those that give the directions to
+/// the game (the start screen and the match): a result screen, the pause menu or the settings take the pointer for
+/// their own buttons, and the stick is put away as soon as one of them opens, even under a finger that is still
+/// down. A game that cannot go on has no steering.
 /// </summary>
 [ExecutionOrder(-100)]
 public sealed class JoystickGate : Component
 {
     public Joystick? joystick;
-    public NavigationGraph? graph;
-    public List<string> steeringNodes = [];
 
     protected override void OnFrame()
     {
-        if (joystick is not { IsLive: true } stick || graph?.ActiveNode is not { } active)
+        if (joystick is not { IsLive: true } stick)
             return;
-        var steers = Engine.StartupFailure is null && steeringNodes.Contains(active.NodeName);
+        var steers = Engine.StartupFailure is null && InterfaceSystem.Of(Engine).DirectionsToGame;
         if (stick.Enabled != steers)
             stick.Enabled = steers;
     }

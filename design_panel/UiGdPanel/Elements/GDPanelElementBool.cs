@@ -2,7 +2,7 @@ using Arena.Platform;
 
 namespace Gameplay.GdPanel.UiGdPanel.Elements;
 
-/// <summary>A boolean field: a toggle, and a button that flips it. Every flip is written into the field at once.</summary>
+/// <summary>A boolean field: a toggle, and a button that flips it. Every flip is written into the field at once; an edited flag has a reset.</summary>
 public sealed class GDPanelElementBool : GDPanelElementField
 {
     [SerializeField]
@@ -30,6 +30,12 @@ public sealed class GDPanelElementBool : GDPanelElementField
         _toggle?.SetIsOn(b);
     }
 
+    private void Flipped(bool b)
+    {
+        SetValue(b);
+        ShowMarks();
+    }
+
     public void ChangeValue()
     {
         if (_toggle is not null)
@@ -38,12 +44,14 @@ public sealed class GDPanelElementBool : GDPanelElementField
 
     protected override void OnEnable()
     {
-        _toggle?.OnValueChanged.AddListener(_onToggle ??= SetValue);
+        base.OnEnable();
+        _toggle?.OnValueChanged.AddListener(_onToggle ??= Flipped);
         _editButton?.OnClick.AddListener(_onEdit ??= ChangeValue);
     }
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         if (_onToggle is not null)
             _toggle?.OnValueChanged.RemoveListener(_onToggle);
         if (_onEdit is not null)

@@ -7,13 +7,28 @@ namespace Gameplay.GdPanel.UiGdPanel.Elements;
 
 /// <summary>
 /// An element that edits a data field of its object and writes every change straight into it. It knows what content
-/// authors for the field and where, so an edit can be told apart, reset and saved back.
+/// authors for the field and where, so an edit can be told apart, reset and saved back. Its note line says where
+/// the value lives, or why an entry was refused or the value could not be saved.
 /// </summary>
 public abstract class GDPanelElementField : GDPanelElement
 {
     private const BindingFlags AnyField = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
+    private static readonly Color NoteColor = new(0.6f, 0.66f, 0.74f);
+    private static readonly Color ProblemColor = new(1f, 0.6f, 0.56f);
+    private static readonly Color RefusedColor = new(0.35f, 0.16f, 0.18f);
+
+    /// <summary>The note line: where the value lives, or what went wrong with it.</summary>
+    [SerializeField]
+    protected Label? _problemTmp;
+
+    [SerializeField]
+    private Button? _resetButton;
+
     private FieldInfo? _field;
+    private string? _problem;
+    private Color? _rowColor;
+    private Action? _onReset;
 
     // What the row last wrote, and what content authored when it last looked: a reload of the object's file
     // tells an edit (they differ) from a value nobody touched.
@@ -78,12 +93,28 @@ public abstract class GDPanelElementField : GDPanelElement
     /// <summary>Whether a changed file now authors another value while the edit still overrides it.</summary>
     public bool OverridesChangedFile => Tuned?.OverridesChangedFile(_attributeSource) ?? _overridesChange;
 
+    /// <summary>Why the latest entry was refused or the value could not be saved, as the row shows it; empty when neither.</summary>
+    public string Problem => _problem ?? "";
+
+    /// <summary>The note under the value: the problem, else where the value lives.</summary>
+    public string Note => _problemTmp?.text ?? "";
+
+    public Button? ResetButton => _resetButton;
+
     /// <summary>Shows the field's state again; a row with more to show than its value does more.</summary>
     public virtual void Refresh()
     {
         if (CurrentValue is { } value)
             SetValue(value);
+        ShowMarks();
+    }
+
+    /// <summary>The reset button while edited, and the note, from the object's state now.</summary>
+    protected void ShowMarks()
+    {
+        _resetButton?.Object.SetActive(IsEdited);
         Look();
+        ShowNote();
     }
 
     /// <summary>
@@ -109,24 +140,67 @@ public abstract class GDPanelElementField : GDPanelElement
             _overridesChange = false;
     }
 
-    /// <summary>Tells why the value could not be saved; a row without a place for it leaves it to the log.</summary>
-    public virtual void MarkCannotSave(string reason) { }
+    /// <summary>Says on the row why its value could not be saved.</summary>
+    public void MarkCannotSave(string reason) => ShowProblem(reason);
 
     /// <summary>Content now holds the value: it is the authored one from here on.</summary>
-    public virtual void Saved()
+    public void Saved()
     {
+        ShowProblem(null);
         Tuned?.MarkSaved(_attributeSource);
         Refresh();
     }
 
-    /// <summary>Back to the authored value.</summary>
+    /// <summary>Marks the row with the reason its entry was refused or could not be saved, or clears the mark.</summary>
+    protected void ShowProblem(string? reason)
+    {
+        _problem = reason;
+        ShowNote();
+        if (GetComponent<Image>() is { } row)
+        {
+            _rowColor ??= row.color;
+            row.color = reason is null ? _rowColor.Value : RefusedColor;
+        }
+    }
+
+    private void ShowNote()
+    {
+        if (_problemTmp is null)
+            return;
+        _problemTmp.Object.SetActive(true);
+        _problemTmp.color = _problem is null ? NoteColor : ProblemColor;
+        _problemTmp.text = _problem ?? Where();
+    }
+
+    private string Where()
+    {
+        var origins = Origins;
+        var changed = OverridesChangedFile ? "overrides a changed file; " : "";
+        return origins.Count switch
+        {
+            0 => changed + "built in code: cannot be saved to content",
+            1 => changed + origins[0],
+            _ => changed + origins[0] + $" and {origins.Count - 1} more",
+        };
+    }
+
+    /// <summary>Back to the authored value, the row's problem gone with the edit.</summary>
     public void ResetValue()
     {
+        ShowProblem(null);
         if (Tuned is { } tuned)
             tuned.Reset(_attributeSource);
         else if (AuthoredValue is { } authored)
             SetValue(authored);
         Refresh();
+    }
+
+    protected override void OnEnable() => _resetButton?.OnClick.AddListener(_onReset ??= ResetValue);
+
+    protected override void OnDisable()
+    {
+        if (_onReset is not null)
+            _resetButton?.OnClick.RemoveListener(_onReset);
     }
 
     public void InitAndSetValue(string description, object value, object obj, string fieldName)

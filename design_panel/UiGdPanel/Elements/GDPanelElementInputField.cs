@@ -5,14 +5,11 @@ namespace Gameplay.GdPanel.UiGdPanel.Elements;
 /// <summary>
 /// A field edited as text: the row shows either the value label or the text input, never both. The edit button
 /// switches between them and an edit starts with the whole value selected; the end of an edit saves the text,
-/// while Escape cancels it and shows the last good value again. A refused entry shows its reason on the row. Below
-/// the value the row says where it lives in content; an edited value of a tuned object shows its authored value
-/// beside it, with a reset and a pin to all levels.
+/// while Escape cancels it and shows the last good value again. A refused entry shows its reason on the row's note;
+/// an edited value of a tuned object shows its authored value beside it, with a pin to all levels.
 /// </summary>
 public class GDPanelElementInputField : GDPanelElementField
 {
-    private static readonly Color RefusedColor = new(0.35f, 0.16f, 0.18f);
-
     [SerializeField]
     protected Button? _editButton;
 
@@ -21,13 +18,6 @@ public class GDPanelElementInputField : GDPanelElementField
 
     [SerializeField]
     protected Label? _valueTmp;
-
-    /// <summary>Shows why the latest entry was refused; hidden while there is none.</summary>
-    [SerializeField]
-    protected Label? _problemTmp;
-
-    [SerializeField]
-    private Button? _resetButton;
 
     [SerializeField]
     private Button? _pinButton;
@@ -38,16 +28,11 @@ public class GDPanelElementInputField : GDPanelElementField
     [NonSerialized]
     protected bool _isEditingNow;
 
-    private static readonly Color NoteColor = new(0.6f, 0.66f, 0.74f);
-    private static readonly Color ProblemColor = new(1f, 0.6f, 0.56f);
-    private string? _problem;
-    private Action? _onReset;
     private Action? _onPin;
 
     private Action? _onEdit;
     private Action<string>? _onEndEdit;
     private double _closedByEditPressAt = double.NegativeInfinity;
-    private Color? _rowColor;
 
     public bool IsEditingNow => _isEditingNow;
 
@@ -58,14 +43,6 @@ public class GDPanelElementInputField : GDPanelElementField
     /// <summary>The value as the label shows it.</summary>
     public string ShownValue => _valueTmp?.text ?? "";
 
-    /// <summary>Why the latest entry was refused, as the row shows it; empty when it was not.</summary>
-    public string Problem => _problem ?? "";
-
-    /// <summary>The note under the value: the refusal, else where the value lives.</summary>
-    public string Note => _problemTmp?.text ?? "";
-
-    public Button? ResetButton => _resetButton;
-
     public Button? PinButton => _pinButton;
 
     /// <summary>Shows the value, the edit's marks and the note again from the object's state now.</summary>
@@ -73,22 +50,10 @@ public class GDPanelElementInputField : GDPanelElementField
     {
         if (CurrentValue is { } value && !_isEditingNow)
             ShowText(FormatValue(value));
-        var edited = IsEdited;
-        _resetButton?.Object.SetActive(edited);
-        _pinButton?.Object.SetActive(edited && Tuned is not null);
+        _pinButton?.Object.SetActive(IsEdited && Tuned is not null);
         if (_pinLabel is not null)
             _pinLabel.text = Tuned?.IsPinned(_attributeSource) == true ? "All levels" : "This level";
-        Look();
-        ShowNote();
-    }
-
-    /// <summary>Says on the row why its value could not be saved.</summary>
-    public override void MarkCannotSave(string reason) => ShowProblem(reason);
-
-    public override void Saved()
-    {
-        ShowProblem(null);
-        base.Saved();
+        ShowMarks();
     }
 
     /// <summary>Switches the edit between this level and all levels.</summary>
@@ -176,51 +141,17 @@ public class GDPanelElementInputField : GDPanelElementField
         _inputField?.SetText(text);
     }
 
-    /// <summary>Marks the row with the reason its entry was refused, or clears the mark.</summary>
-    protected void ShowProblem(string? reason)
-    {
-        _problem = reason;
-        ShowNote();
-        if (GetComponent<Image>() is { } row)
-        {
-            _rowColor ??= row.color;
-            row.color = reason is null ? _rowColor.Value : RefusedColor;
-        }
-    }
-
-    private void ShowNote()
-    {
-        if (_problemTmp is null)
-            return;
-        _problemTmp.Object.SetActive(true);
-        _problemTmp.color = _problem is null ? NoteColor : ProblemColor;
-        _problemTmp.text = _problem ?? Where();
-    }
-
-    private string Where()
-    {
-        var origins = Origins;
-        var changed = OverridesChangedFile ? "overrides a changed file; " : "";
-        return origins.Count switch
-        {
-            0 => changed + "built in code: cannot be saved to content",
-            1 => changed + origins[0],
-            _ => changed + origins[0] + $" and {origins.Count - 1} more",
-        };
-    }
-
     protected override void OnEnable()
     {
+        base.OnEnable();
         _editButton?.OnClick.AddListener(_onEdit ??= SwitchEditing);
         _inputField?.OnEndEdit.AddListener(_onEndEdit ??= EndEdit);
-        _resetButton?.OnClick.AddListener(_onReset ??= ResetValue);
         _pinButton?.OnClick.AddListener(_onPin ??= TogglePin);
     }
 
     protected override void OnDisable()
     {
-        if (_onReset is not null)
-            _resetButton?.OnClick.RemoveListener(_onReset);
+        base.OnDisable();
         if (_onPin is not null)
             _pinButton?.OnClick.RemoveListener(_onPin);
         if (_onEdit is not null)

@@ -27,7 +27,7 @@ public abstract class BFSerialized<T> where T : BFSerialized<T>, new()
         NrbfEncoder.Encode(this, typeof(T), buffer);
         if (buffer.Length > SaveFileLimits.MaxFileBytes)
             throw new InvalidOperationException($"{typeof(T).FullName} takes {buffer.Length} bytes, more than the {SaveFileLimits.MaxFileBytes} a save file may hold");
-        AtomicFile.Write(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        AtomicFile.Write(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length), forceToDisk: SaveFilePath.ForceToDisk);
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ public abstract class JSONSerialized<T> where T : JSONSerialized<T>, new()
     public static string FilePath => SaveFilePath.For(typeof(T), PathFormat);
 
     /// <summary>Writes this object to its file, replacing the old one in one step; a failure reaches the caller and leaves the old file as it was.</summary>
-    public void SaveToJSON() => JsonSaveFile.Write(this, FilePath);
+    public void SaveToJSON() => JsonSaveFile.Write(this, FilePath, SaveFilePath.ForceToDisk);
 
     /// <summary>The saved object, or a new one when there is no file; a file that is not JSON fails with an error naming the file.</summary>
     public static T LoadOrCreate() => JsonSaveFile.ReadOrCreate<T>(FilePath);

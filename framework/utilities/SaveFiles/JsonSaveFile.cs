@@ -11,8 +11,12 @@ public static class JsonSaveFile
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    /// <summary>Writes the object to <paramref name="path"/>, replacing the old file in one step; a failure reaches the caller and leaves the old file.</summary>
-    public static void Write(object value, string path) => AtomicFile.Write(path, Utf8.GetBytes(ContentJson.ToJson(value)));
+    /// <summary>
+    /// Writes the object to <paramref name="path"/>, replacing the old file in one step; a failure reaches the caller
+    /// and leaves the old file. Without <paramref name="forceToDisk"/> the write is not waited for on the disk.
+    /// </summary>
+    public static void Write(object value, string path, bool forceToDisk = true) =>
+        AtomicFile.Write(path, Utf8.GetBytes(ContentJson.ToJson(value)), forceToDisk: forceToDisk);
 
     /// <summary>
     /// The object in <paramref name="path"/>, or a new one when there is no file. Members the file lacks keep their

@@ -10,4 +10,7 @@ internal static class SaveFilePath
         var engine = Engine.Current ?? throw new InvalidOperationException($"{type.FullName} is saved in the data folder of a running engine, and none is running");
         return engine.DataFolder + string.Format(System.Globalization.CultureInfo.InvariantCulture, format, type.FullName);
     }
+
+    /// <summary>Whether a save in the running engine's data folder is forced to disk (not in a throwaway folder).</summary>
+    public static bool ForceToDisk => Engine.Current?.Settings.SyncDataToDisk ?? true;
 }

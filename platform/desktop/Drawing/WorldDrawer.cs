@@ -71,6 +71,7 @@ public sealed class WorldDrawer : IDisposable
             light?.Color ?? DefaultLightColor,
             light?.Intensity ?? 1f,
             light?.AmbientColor ?? DefaultAmbient);
+        _shader.SetHaze(camera.ClearColor);
 
         Raylib.BeginMode3D(ProjectionGuard);
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(camera.GetProjectionMatrix((float)width / Math.Max(height, 1))));

@@ -5,7 +5,7 @@ namespace Arena.Platform.Desktop;
 /// <summary>
 /// How often a paused window is drawn: nothing changes in it, so it is redrawn once a second (to repair what other
 /// windows painted over it; under software OpenGL even showing a picture costs a tenth of a second of CPU) instead of
-/// at the frame rate, and the passes between wait rather than spin. The first paused pass draws at once, so the banner shows the moment the game pauses.
+/// at the frame rate, and the passes between wait rather than spin. The first paused pass draws at once.
 /// </summary>
 internal sealed class PausedRedraw
 {

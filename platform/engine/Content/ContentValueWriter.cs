@@ -139,7 +139,12 @@ public static class ContentValueWriter
             return $"{file}: is not valid JSON now: {e.Message}";
         }
         if (problems.Any(static p => p is not null))
+        {
+            // The file stays as it was, so the edits that could be made are not saved either: say so.
+            for (var i = 0; i < problems.Length; i++)
+                problems[i] ??= $"{file}: not written, another value in the file cannot be saved";
             return null;
+        }
         try
         {
             AtomicFile.Write(fullPath, replaced);

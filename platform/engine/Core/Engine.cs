@@ -27,6 +27,7 @@ public sealed class Engine : IDisposable
         SoundRandom = new SeededRandom(settings.Seed ^ SoundSalt);
         EffectsRandom = new SeededRandom(settings.Seed ^ EffectsSalt);
         Store = KeyValueStore.Open(settings.DataFolder, Log);
+        Store.Files.ForceToDisk = settings.SyncDataToDisk;
         Tasks = new EngineTasks(Time, Log);
         Lifecycle = new ComponentLifecycle(this);
         Routines = new RoutineScheduler(this);

@@ -36,6 +36,13 @@ public sealed record EngineSettings
     /// </summary>
     public bool DevelopmentMode { get; init; }
 
+    /// <summary>
+    /// Whether the writes of the store and the save files in the data folder are forced to disk so a power loss keeps
+    /// them. Off only for a data folder that is thrown away when the run ends (a sweep's match): its writes are still
+    /// whole, they just are not waited for.
+    /// </summary>
+    public bool SyncDataToDisk { get; init; } = true;
+
     /// <summary>Settings for a test or a benchmark: a data folder of its own, no console, deterministic frames.</summary>
     public static EngineSettings ForTests(string dataFolder, int seed = 1) => new()
     {

@@ -155,24 +155,12 @@ public sealed class InputRecording
         }
     }
 
+    private static readonly string[] Fields =
+        ["format", "formatVersion", "programVersion", "contentHash", "seed", "scene", "store", "frames", "results", "finalHash"];
+
     private static InputRecording Read(JsonElement root, Func<InputRecording, string?>? refusal)
     {
-        Expect(root, JsonValueKind.Object, "$");
-        string[] known = ["format", "formatVersion", "programVersion", "contentHash", "seed", "scene", "store", "frames", "results", "finalHash"];
-        foreach (var property in root.EnumerateObject())
-        {
-            string name;
-            try
-            {
-                name = property.Name;
-            }
-            catch (InvalidOperationException)
-            {
-                throw new FormatException("$: a field name is not UTF-8 text");
-            }
-            if (Array.IndexOf(known, name) < 0)
-                throw new FormatException($"{name}: not a field of a recording");
-        }
+        StrictJson.OnlyFields(root, Fields, "a recording");
         if (Text(root, "format") != Format)
             throw new FormatException($"format: not a recording of this program (expected \"{Format}\")");
         var version = Whole(Field(root, "formatVersion"), "formatVersion");
@@ -285,8 +273,7 @@ public sealed class InputRecording
         }
     }
 
-    private static JsonElement Field(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var value) ? value : throw new FormatException($"{name}: missing");
+    private static JsonElement Field(JsonElement root, string name) => StrictJson.Field(root, name);
 
     private static string Text(JsonElement root, string name) => String(Field(root, name), name);
 
@@ -299,18 +286,7 @@ public sealed class InputRecording
         return text;
     }
 
-    private static string String(JsonElement value, string where)
-    {
-        Expect(value, JsonValueKind.String, where);
-        try
-        {
-            return value.GetString()!;
-        }
-        catch (InvalidOperationException)
-        {
-            throw new FormatException($"{where}: not UTF-8 text");
-        }
-    }
+    private static string String(JsonElement value, string where) => StrictJson.String(value, where);
 
     private static int Whole(JsonElement value, string where)
     {
@@ -326,9 +302,5 @@ public sealed class InputRecording
         return number;
     }
 
-    private static void Expect(JsonElement value, JsonValueKind kind, string where)
-    {
-        if (value.ValueKind != kind)
-            throw new FormatException($"{where}: expected {kind.ToString().ToLowerInvariant()}, found {value.ValueKind.ToString().ToLowerInvariant()}");
-    }
+    private static void Expect(JsonElement value, JsonValueKind kind, string where) => StrictJson.Expect(value, kind, where);
 }

@@ -337,7 +337,7 @@ internal sealed class ComponentLifecycle(Engine engine)
     /// Components that have a given step, one list per execution order. A walk goes by order value (the next
     /// order above the last one run), so an order created during the walk never moves or repeats the list being
     /// walked: a lower one starts next frame, a higher one runs when the walk reaches it. Each list is walked as
-    /// a snapshot; what joins it starts next frame.
+    /// it was when its walk began; what joins it starts next frame.
     /// </summary>
     private sealed class StepBuckets
     {
@@ -359,14 +359,14 @@ internal sealed class ComponentLifecycle(Engine engine)
             while (index < _buckets.Count)
             {
                 var (order, list) = _buckets[index];
-                using (var components = ListSnapshot<Component>.Of(list))
+                // A bucket only grows while a frame runs (the dead leave it in RemoveDead, after every walk), so
+                // its first entries are the snapshot: walking up to the length it had is a copy without copying.
+                var count = list.Count;
+                for (var i = 0; i < count && i < list.Count; i++)
                 {
-                    for (var i = 0; i < components.Count; i++)
-                    {
-                        var component = components[i];
-                        if (component.IsLive && component.IsStarted && component.IsActiveAndEnabled)
-                            lifecycle.Invoke(component, step, stepName);
-                    }
+                    var component = list[i];
+                    if (component.IsLive && component.IsStarted && component.IsActiveAndEnabled)
+                        lifecycle.Invoke(component, step, stepName);
                 }
                 index = 0;
                 while (index < _buckets.Count && _buckets[index].Order <= order)

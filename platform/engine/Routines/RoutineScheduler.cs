@@ -3,7 +3,8 @@ namespace Arena.Platform;
 /// <summary>Starts, resumes and stops timed routines; resuming happens once per frame after the frame steps.</summary>
 /// <remarks>
 /// Routines started while routines resume are not resumed in that pass (their first step already ran); stopped
-/// ones stay in the list, skipped, until the pass is over. A routine waiting for another resumes in the pass in
+/// ones stay in the list, skipped, until the pass is over. The list only grows until then, which lets every walk
+/// read it up to the length it had when the walk began instead of copying it. A routine waiting for another resumes in the pass in
 /// which the other ends, however deep the nesting.
 /// </remarks>
 internal sealed class RoutineScheduler(Engine engine)
@@ -38,31 +39,37 @@ internal sealed class RoutineScheduler(Engine engine)
     {
         if (owner.RoutineCount == 0)
             return;
-        // A routine's cleanup may start or stop routines anywhere.
-        using var routines = ListSnapshot<Routine>.Of(_routines);
-        for (var i = 0; i < routines.Count; i++)
-            if (routines[i].Owner == owner)
-                routines[i].Stop();
+        // A routine's cleanup may start or stop routines anywhere; those it starts are not this owner's to stop.
+        var count = _routines.Count;
+        for (var i = 0; i < count && i < _routines.Count; i++)
+            if (_routines[i].Owner == owner)
+                _routines[i].Stop();
     }
 
     public void ResumeAll()
     {
         _endedThisPass = 0;
         var time = engine.Time;
-        using (var routines = ListSnapshot<Routine>.Of(_routines))
-            for (var i = 0; i < routines.Count; i++)
-                Resume(routines[i], time);
+        ResumeFirst(_routines.Count, time, onlyWaitingForRoutines: false);
         // Routines that waited for one that ended just now resume now, then those waiting for them, and so on.
         // Each routine resumes at most once a frame: a step sets its wait to this frame, which is never ready.
         while (_endedThisPass > 0)
         {
             _endedThisPass = 0;
-            using var routines = ListSnapshot<Routine>.Of(_routines);
-            for (var i = 0; i < routines.Count; i++)
-                if (routines[i].WaitsForRoutine)
-                    Resume(routines[i], time);
+            ResumeFirst(_routines.Count, time, onlyWaitingForRoutines: true);
         }
         _routines.RemoveAll(IsStopped);
+    }
+
+    /// <summary>
+    /// Resumes the first <paramref name="count"/> routines: those started meanwhile are appended after them (the
+    /// stopped leave the list only once the whole pass is over), so this is the list as it was, without a copy.
+    /// </summary>
+    private void ResumeFirst(int count, GameTime time, bool onlyWaitingForRoutines)
+    {
+        for (var i = 0; i < count && i < _routines.Count; i++)
+            if (!onlyWaitingForRoutines || _routines[i].WaitsForRoutine)
+                Resume(_routines[i], time);
     }
 
     private void Resume(Routine routine, GameTime time)

@@ -17,9 +17,11 @@ public static class AtomicFile
     /// <summary>
     /// Writes <paramref name="content"/> to <paramref name="path"/>. With <paramref name="backupPath"/> the old
     /// file becomes the backup in the same step (when there is an old file). <paramref name="syncFolder"/> stands in
-    /// for the folder sync (tests record it).
+    /// for the folder sync (tests record it). Without <paramref name="forceToDisk"/> neither the file nor the folder
+    /// is synced: the replacement is still whole for every reader, but a power loss may undo it.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> content, string? backupPath = null, Action<string>? syncFolder = null)
+    public static void Write(string path, ReadOnlySpan<byte> content, string? backupPath = null, Action<string>? syncFolder = null,
+        bool forceToDisk = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var temporary = TemporaryPath(path);
@@ -34,7 +36,7 @@ public static class AtomicFile
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: forceToDisk);
             }
             BeforeRename?.Invoke(temporary);
             // Replace links the old file as the backup before renaming the new one over it, so either the file or
@@ -49,7 +51,8 @@ public static class AtomicFile
             TryDelete(temporary);
             throw;
         }
-        (syncFolder ?? FolderSync.Flush)(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        if (forceToDisk)
+            (syncFolder ?? FolderSync.Flush)(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
     private static void TryDelete(string temporary)

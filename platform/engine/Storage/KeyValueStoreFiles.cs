@@ -26,7 +26,10 @@ internal sealed class KeyValueStoreFiles
     /// without it (the main file is missing or damaged) the backup is left as it is.
     /// </summary>
     public void Write(ReadOnlySpan<byte> content, bool keepBackup) =>
-        AtomicFile.Write(MainPath, content, keepBackup ? BackupPath : null, SyncFolder);
+        AtomicFile.Write(MainPath, content, keepBackup ? BackupPath : null, SyncFolder, ForceToDisk);
+
+    /// <summary>Whether each write is forced to disk; off only for a throwaway folder that nothing reads after the run.</summary>
+    public bool ForceToDisk { get; set; } = true;
 
     /// <summary>Reads a whole regular file under the size cap; a test may stand in a refusing disk.</summary>
     internal Func<string, byte[]> ReadFile { get; set; } = path => SafeFileRead.ReadAllBytes(path, MaxFileBytes);

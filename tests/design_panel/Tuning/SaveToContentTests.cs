@@ -153,6 +153,30 @@ public sealed class SaveToContentTests
         Assert.True(row.Toggle!.isOn);
     }
 
+    [Fact]
+    public void A_flag_row_says_where_it_lives_why_it_cannot_be_saved_and_resets_by_its_button()
+    {
+        using var harness = new Support.PanelHarness(withLogViewer: false, developmentMode: true);
+        const string file = "Settings/Switches.json";
+        var switches = LoadAsset<Fixtures.SwitchSettings>(harness, file, "{ \"type\": \"Gameplay.GdPanel.Tests.Fixtures.SwitchSettings\", \"on\": false }");
+        harness.Add<Fixtures.UsesSwitch>("User").switches = switches;
+        Open(harness, "Switches");
+        var row = harness.Element<UiGdPanel.Elements.GDPanelElementBool>("on");
+        Assert.Equal("Settings/Switches.json: on", row.Note);
+        Assert.False(row.ResetButton!.Object.ActiveSelf);
+
+        row.EditButton!.Click();
+        Assert.True(row.ResetButton.Object.ActiveSelf);
+        Directory.CreateDirectory(AtomicFile.TemporaryPath(Path.Combine(harness.ContentFolder, file)));
+        harness.Panel.SaveToContent();
+        Assert.StartsWith("cannot save: Settings/Switches.json: cannot be written (", row.Note);
+
+        row.ResetButton.Click();
+        Assert.False(switches.on);
+        Assert.False(row.ResetButton.Object.ActiveSelf);
+        Assert.Equal("Settings/Switches.json: on", row.Note);
+    }
+
     [Theory]
     [InlineData(6, 9, "overrides a changed file; Settings/Tuned.json: level", "9, authored 6")]
     [InlineData(9, 9, "Settings/Tuned.json: level", "9")]

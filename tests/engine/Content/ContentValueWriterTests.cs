@@ -57,6 +57,8 @@ public sealed class ContentValueWriterTests
         ]);
 
         Assert.Equal(problem, problems[1]);
+        // The file stays as it was, so the edit that could be made is not reported as saved.
+        Assert.Equal("Templates/Unit.json: not written, another value in the file cannot be saved", problems[0]);
         Assert.Equal(Unit, File.ReadAllText(file));
     }
 

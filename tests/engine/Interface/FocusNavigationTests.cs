@@ -95,8 +95,10 @@ public sealed class FocusNavigationTests
         using var menu = new Menu();
         Action<bool> hold = source switch
         {
-            "Key" => down => { if (down) menu.Rig.Input.PressKey(Key.Down); else menu.Rig.Input.ReleaseKey(Key.Down); },
-            "Pad" => down => { if (down) menu.Pad.Hold(GamepadButton.DPadDown); else menu.Pad.Release(GamepadButton.DPadDown); },
+            "Key" => down => { if (down) menu.Rig.Input.PressKey(Key.Down); else menu.Rig.Input.ReleaseKey(Key.Down); }
+            ,
+            "Pad" => down => { if (down) menu.Pad.Hold(GamepadButton.DPadDown); else menu.Pad.Release(GamepadButton.DPadDown); }
+            ,
             _ => down => menu.Pad.Tilt(down ? new Vector2(0.1f, -0.8f) : Vector2.Zero),
         };
 

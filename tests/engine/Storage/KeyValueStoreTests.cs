@@ -462,6 +462,24 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal([1, 2], seen);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void An_engine_syncs_its_store_unless_its_data_folder_is_thrown_away(bool sync, int folderSyncs)
+    {
+        var syncs = 0;
+        using (var engine = new Engine(EngineSettings.ForTests(_folder.Path) with { SyncDataToDisk = sync, LogToFile = false }))
+        {
+            engine.Store.Files.SyncFolder = _ => syncs++;
+            engine.Store.SetInt("Resource_Coins", 4);
+            engine.RunFrame(1f / 60f);
+        }
+
+        Assert.Equal(folderSyncs, syncs);
+        Assert.Equal(4, Open().GetInt("Resource_Coins"));
+        Assert.False(File.Exists(AtomicFile.TemporaryPath(Open().FilePath)));
+    }
+
     [Fact]
     public void The_folder_sync_works_on_a_real_folder_and_names_a_missing_one()
     {

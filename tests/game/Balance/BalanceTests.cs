@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
+using Arena.Game.Tests.Support;
 using Arena.Platform;
 using Arena.Platform.Tests;
-using Arena.Game.Tests.Support;
 
 namespace Arena.Game.Tests.Balance;
 
@@ -51,7 +51,7 @@ public class BalanceTests
 
     [Theory]
     [InlineData("not json", "not a JSON line")]
-    [InlineData("[1]", "expected an object")]
+    [InlineData("[1]", "$: expected object, found array")]
     [InlineData("""{"level":0,"seed":1,"outcome":"Victory","seconds":1,"blasts":0,"falls":0,"errors":0,"wall":1}""", "level: expected a whole number of at least 1")]
     [InlineData("""{"level":1,"seed":1,"outcome":"Won","seconds":1,"blasts":0,"falls":0,"errors":0,"wall":1}""", "outcome: expected one of")]
     [InlineData("""{"level":1,"seed":1,"outcome":"Victory","seconds":-1,"blasts":0,"falls":0,"errors":0,"wall":1}""", "seconds: expected a number of seconds")]
@@ -272,12 +272,14 @@ public class BalanceTests
             File.ReadAllLines(folder.File(BalanceReport.TableFile))[2]);
     }
 
-    [Fact]
-    public void Lines_of_different_sweeps_are_not_merged_and_both_places_are_named()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(1)] // the seed the other sweep played too: the sweeps are the reason, not the repeat
+    public void Lines_of_different_sweeps_are_not_merged_and_both_places_are_named(int seed)
     {
         using var folder = new TempFolder();
         var files = ShardFiles(folder, levels: 1, seeds: 2, shards: 2);
-        File.WriteAllLines(files[1], [(Result(1, 2, "Victory", 10) with { SweepLevels = 1, SweepSeeds = 3 }).ToJsonLine()]);
+        File.WriteAllLines(files[1], [(Result(1, seed, "Victory", 10) with { SweepLevels = 1, SweepSeeds = 3 }).ToJsonLine()]);
         var error = new StringWriter();
 
         Assert.Equal(1, BalanceSweep.Merge(files, folder.Path, TextWriter.Null, error));

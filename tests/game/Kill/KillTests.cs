@@ -1,8 +1,8 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Arena.Game.Tests.Support;
 using Arena.Platform;
 using Arena.Platform.Tests;
-using Arena.Game.Tests.Support;
 
 namespace Arena.Game.Tests.Kill;
 
@@ -38,13 +38,13 @@ public sealed class KillTests : IDisposable
             if (results.Count > 0)
                 Assert.True(int.Parse(results[0].Groups[1].Value) - 1 == stored, $"{context}: the first match did not start from the stored level {stored + 1}");
             var afterAll = stored;
-            var beforeLast = stored;
             foreach (var result in results)
             {
-                beforeLast = afterAll;
                 var level = int.Parse(result.Groups[1].Value);
                 afterAll = result.Groups[2].Value == "Victory" ? Math.Min(level, levelCount - 1) : level - 1;
             }
+            // A result is printed only once the store holds it, so the store may be one unprinted victory ahead.
+            var oneMore = Math.Min(afterAll + 1, levelCount - 1);
 
             using var log = new PlatformLog { WritesToConsole = false };
             var lineCount = 0;
@@ -52,8 +52,7 @@ public sealed class KillTests : IDisposable
             var store = KeyValueStore.Open(_data.Path, log);
             Assert.True(lineCount == 0, $"{context}: the store did not load cleanly: {string.Join(" | ", log.Recent.Select(l => l.Text))}");
             stored = store.GetInt("CurrentLevelIndex");
-            // The last printed result may have been killed before its frame ended; every earlier one was committed.
-            Assert.True(stored == afterAll || stored == beforeLast, $"{context}: stored level index {stored}, expected {beforeLast} or {afterAll}");
+            Assert.True(stored == afterAll || stored == oneMore, $"{context}: stored level index {stored}, expected {afterAll} or {oneMore}");
             AssertWholeLines(Path.Combine(_data.Path, "analytics.jsonl"), context);
         }
     }

@@ -156,6 +156,14 @@ public class VictoryRewardTests
         collector.currentNumberOfDynamite = 0;
         game.Frames(1);
         Assert.Equal("Dynamite 0/5", Text(game, "Sticks"));
+
+        // A new limit is shown at once, and a count seen before under the old one is not shown with it.
+        collector.maxCount = 7;
+        game.Frames(1);
+        Assert.Equal("Dynamite 0/7", Text(game, "Sticks"));
+        collector.currentNumberOfDynamite = 2;
+        game.Frames(1);
+        Assert.Equal("Dynamite 2/7", Text(game, "Sticks"));
     }
 
     private static int Listeners(Resource resource) =>

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
+using Arena.Game.Tests.Support;
 using Arena.Platform;
 using Arena.Platform.Tests;
-using Arena.Game.Tests.Support;
 
 namespace Arena.Game.Tests.Replay;
 

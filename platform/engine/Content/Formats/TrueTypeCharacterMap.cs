@@ -79,7 +79,7 @@ internal static class TrueTypeCharacterMap
         var segments = doubled / 2;
         if (segments == 0 || doubled % 2 != 0)
             throw new FileStructureException($"table 'cmap' has {where} with {doubled / 2.0} segments");
-        var power = 1 << (31 - int.LeadingZeroCount(segments)) ;
+        var power = 1 << (31 - int.LeadingZeroCount(segments));
         if (searchRange != 2 * power || selector != int.Log2(power) || rangeShift != doubled - searchRange)
             throw new FileStructureException($"table 'cmap' has {where} whose search fields ({searchRange}, {selector}, {rangeShift}) do not fit its {segments} segments");
         var ends = map + 14;

@@ -90,7 +90,7 @@ internal static class JsonFiles
     /// <summary>Whether the text has an escape "\uD800" to "\uDFFF" at all; almost no file does, so the full walk is rare.</summary>
     private static bool MayHoldLoneSurrogates(ReadOnlySpan<byte> bytes)
     {
-        for (var i = bytes.IndexOf("\\u"u8); i >= 0 && i + 2 < bytes.Length; )
+        for (var i = bytes.IndexOf("\\u"u8); i >= 0 && i + 2 < bytes.Length;)
         {
             if (SurrogateEscapeStart.Contains(bytes[i + 2]))
                 return true;
