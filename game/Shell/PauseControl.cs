@@ -33,7 +33,11 @@ public sealed class PauseControl : Component
         var pressed = KeyBindings.Of(Engine).WasPressed(Engine.Input, ControlAction.Pause) || Engine.Input.WasPadButtonPressed(GamepadButton.Start);
         var active = running.ActiveNode;
         if (active == _playing && (pressed || !Engine.Display.HasFocus))
+        {
+            if (pressed)
+                InterfaceSystem.Of(Engine).FocusNextScreen();
             running.RaiseGameEvent(PauseEvent);
+        }
         else if (active == _paused && pressed)
             running.RaiseGameEvent(ResumeEvent);
     }

@@ -45,6 +45,15 @@ internal sealed class FocusNavigator(InterfaceSystem system, Engine engine)
         _refocus = false;
     }
 
+    /// <summary>Shows the focus on the next screen to come up: where it was there, else on its first widget.</summary>
+    public void FocusNextScreen()
+    {
+        if (Focused is { } held)
+            Remember(held);
+        Focused = null;
+        _refocus = true;
+    }
+
     public void Route(InputState input, bool keysTaken)
     {
         if (Focused is { } held && !IsCandidate(held))

@@ -135,6 +135,12 @@ public sealed class InterfaceSystem
         _navigator.Route(input, keysTaken: typing);
     }
 
+    /// <summary>
+    /// A key or a pad opens the next screen: its widget is focused at once, so the same key or pad can work it
+    /// without first moving the focus into view.
+    /// </summary>
+    public void FocusNextScreen() => _navigator.FocusNextScreen();
+
     /// <summary>A pointer came down: the keys' and pads' focus is hidden until they move it again.</summary>
     internal void ClearWidgetFocus() => _navigator.Clear();
 

@@ -77,6 +77,34 @@ public sealed class PauseMenuTests
         Assert.False(game.Engine.Time.Paused);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pause_menu_opened_by_a_key_or_a_pad_has_its_focus_on_resume_so_confirming_resumes(bool pad)
+    {
+        using var data = new TempFolder();
+        using var game = PlayingGame(data.Path);
+        var input = game.Engine.Input;
+        if (pad)
+            input.PressPadButton(GamepadButton.Start);
+        else
+            input.PressKey(Key.Escape);
+        game.Frames();
+        input.ReleasePadButton(GamepadButton.Start);
+        input.ReleaseKey(Key.Escape);
+        game.Frames(3);
+        Assert.Equal("Paused", game.ActiveNode);
+        Assert.Equal("Resume Button", InterfaceSystem.Of(game.Engine).FocusedWidget?.Name);
+
+        if (pad)
+            input.PressPadButton(GamepadButton.A);
+        else
+            input.PressKey(Key.Enter);
+        game.Frames();
+        Assert.Equal("Playing", game.ActiveNode);
+        Assert.False(game.Engine.Time.Paused);
+    }
+
     [Fact]
     public void A_lost_focus_opens_the_pause_menu_and_only_a_choice_closes_it()
     {
