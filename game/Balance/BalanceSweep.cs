@@ -37,6 +37,9 @@ public static class BalanceSweep
         {
             output.WriteLine((BalanceMatch.Play(job, contentFolder) with { SweepLevels = levels, SweepSeeds = seeds }).ToJsonLine());
             output.Flush();
+            // Matches whose lines cannot be written are played for nobody.
+            if (output is GuardedOutput { Failure: not null })
+                return ExitCodes.Errors;
         }
         return 0;
     }

@@ -16,6 +16,14 @@ public static class StatisticsExport
         // No log file: an export must not push the last game's log aside.
         using var engine = new Engine(new EngineSettings { DataFolder = dataFolder, LogToFile = false });
         var statistics = GameStatistics.Load(engine.Log);
+        if (NamesStandardOutput(file))
+        {
+            // Opened again by its name, standard output would be written from its start (or replaced, when it is a
+            // file), over what the shell wrote before; and a line after the statistics would spoil their JSON.
+            output.Write(ContentJson.ToJson(statistics) + "\n");
+            output.Flush();
+            return ExitCodes.Finished(ExitCodes.Clean, engine.Log);
+        }
         try
         {
             Write(statistics, file);
@@ -30,13 +38,16 @@ public static class StatisticsExport
     }
 
     /// <summary>
-    /// A link is written through: the file it names is replaced, never the link. A device or FIFO (standard output
-    /// included) is written to directly; only a regular file or a new one is replaced in one step.
+    /// A link is written through: the file it names is replaced, never the link. A device is written to directly and
+    /// a FIFO refused; only a regular file or a new one is replaced in one step.
     /// </summary>
     private static void Write(GameStatistics statistics, string file)
     {
         switch (FileKinds.Of(file))
         {
+            case FileKind.Special when FileKinds.IsFifo(file):
+                // Opening it would wait for a reader that may never come.
+                throw new IOException("it is a FIFO; name a file, a device or /dev/stdout");
             case FileKind.Special:
                 using (var stream = new FileStream(file, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
                 {
@@ -51,6 +62,11 @@ public static class StatisticsExport
                 break;
         }
     }
+
+    private static readonly string[] StandardOutputNames = ["/dev/stdout", "/dev/fd/1", "/proc/self/fd/1"];
+
+    private static bool NamesStandardOutput(string file) =>
+        !OperatingSystem.IsWindows() && StandardOutputNames.Contains(Path.GetFullPath(file), StringComparer.Ordinal);
 
     /// <summary>The path at the end of the links starting at <paramref name="file"/>; the path itself when it is no link.</summary>
     private static string Resolve(string file)

@@ -81,7 +81,7 @@ public static class ContentValueWriter
             var info = new FileInfo(fullPath);
             if (!info.Exists || info.Length > MaxFileBytes)
                 return null;
-            var bytes = File.ReadAllBytes(fullPath);
+            var bytes = SafeFileRead.ReadAllBytes(fullPath, MaxFileBytes);
             if (Locate(bytes, [new ContentValueEdit(origin, 0)])[0] is not { } token)
                 return null;
             var text = Encoding.UTF8.GetString(bytes, token.Start, token.Length);
@@ -123,7 +123,7 @@ public static class ContentValueWriter
                 return $"{file}: the file is not there any more";
             if (info.Length > MaxFileBytes)
                 return $"{file}: larger than {MaxFileBytes / (1024 * 1024)} MB";
-            bytes = File.ReadAllBytes(fullPath);
+            bytes = SafeFileRead.ReadAllBytes(fullPath, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

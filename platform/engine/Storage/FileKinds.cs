@@ -9,6 +9,7 @@ public static class FileKinds
     private const int RegularMode = 0x8000;
     private const int DirectoryMode = 0x4000;
     private const int LinkMode = 0xA000;
+    private const int FifoMode = 0x1000;
 
     // Linux: statx's buffer has one layout on every architecture; the mode is the 16 bits at byte 28.
     private const int AtCurrentFolder = -100;
@@ -71,7 +72,37 @@ public static class FileKinds
         }
     }
 
-    private static FileKind UnixKind(string path, bool followLinks)
+    /// <summary>
+    /// Whether <paramref name="path"/> (followed through its links) is a FIFO, whose opening for writing waits for a
+    /// reader. There are none where the system cannot be asked.
+    /// </summary>
+    public static bool IsFifo(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+            return false;
+        try
+        {
+            return UnixMode(path, followLinks: true) is { } mode && (mode & ModeTypeMask) == FifoMode;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    private static FileKind UnixKind(string path, bool followLinks) => UnixMode(path, followLinks) is not { } mode
+        ? FileKind.Missing
+        : (mode & ModeTypeMask) switch
+        {
+            RegularMode => FileKind.Regular,
+            DirectoryMode => FileKind.Directory,
+            LinkMode => FileKind.SymbolicLink,
+            _ => FileKind.Special,
+        };
+
+    /// <summary>The mode bits of <paramref name="path"/>; null when nothing is there.</summary>
+    private static int? UnixMode(string path, bool followLinks)
     {
         var buffer = new byte[OperatingSystem.IsLinux() ? StatxSize : MacStatSize];
         int result;
@@ -91,16 +122,10 @@ public static class FileKinds
             var error = Marshal.GetLastPInvokeError();
             // ENOENT and ENOTDIR: nothing is there.
             if (error is 2 or 20)
-                return FileKind.Missing;
+                return null;
             throw new IOException($"cannot look at \"{path}\": {Marshal.GetPInvokeErrorMessage(error)}");
         }
-        return (mode & ModeTypeMask) switch
-        {
-            RegularMode => FileKind.Regular,
-            DirectoryMode => FileKind.Directory,
-            LinkMode => FileKind.SymbolicLink,
-            _ => FileKind.Special,
-        };
+        return mode;
     }
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]

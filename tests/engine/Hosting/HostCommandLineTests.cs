@@ -84,12 +84,4 @@ public class HostCommandLineTests
         Assert.True(Parse([spelling], out _)!.Help);
         Assert.True(Parse(["--fly", spelling], out _)!.Help);
     }
-
-    /// <summary>Standard output on a full disk or a closed pipe.</summary>
-    private sealed class FullDisk : TextWriter
-    {
-        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
-
-        public override void Write(char value) => throw new IOException("No space left on device");
-    }
 }

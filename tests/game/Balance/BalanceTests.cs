@@ -170,6 +170,16 @@ public class BalanceTests
     }
 
     [Fact]
+    public void A_shard_whose_output_is_lost_stops_after_the_match_it_could_not_write()
+    {
+        GameHarness.PrepareProcess();
+        var output = new GuardedOutput(new FullDisk());
+
+        Assert.Equal(1, BalanceSweep.RunShard(1, 1, 1, ShippedContent, output, TextWriter.Null));
+        Assert.Equal("No space left on device", output.Failure);
+    }
+
+    [Fact]
     public void A_shard_plays_the_same_lines_while_every_core_is_busy()
     {
         GameHarness.PrepareProcess();

@@ -305,6 +305,30 @@ public class StatisticsTests
     }
 
     [Fact]
+    public void The_export_to_standard_output_writes_through_it_and_only_the_json()
+    {
+        using var game = new GameHarness();
+        new GameStatistics { matchesPlayed = 2 }.SaveToFile();
+        var output = new StringWriter();
+
+        Assert.Equal(0, StatisticsExport.Run(game.DataFolder, "/dev/stdout", output));
+
+        using var json = JsonDocument.Parse(output.ToString());
+        Assert.Equal(2, json.RootElement.GetProperty("matchesPlayed").GetInt32());
+    }
+
+    [Fact]
+    public void The_export_refuses_a_fifo_instead_of_waiting_for_a_reader()
+    {
+        using var game = new GameHarness();
+        using var folder = new TempFolder();
+        var fifo = folder.Special("fifo", SpecialEntry.Fifo);
+
+        Assert.Equal(1, StatisticsExport.Run(game.DataFolder, fifo, new StringWriter()));
+        Assert.Equal(FileKind.Special, FileKinds.Of(fifo, followLinks: false));
+    }
+
+    [Fact]
     public void The_host_takes_the_export_option_with_a_file()
     {
         var options = GameCommandLine.Create().Parse(["--export-stats", "stats.json"], out _);
