@@ -36,6 +36,9 @@ public sealed class ParticleEmitter : Component
 
     private float _owed;
 
+    /// <summary>Where the world keeps this stream while it is enabled; -1 otherwise.</summary>
+    internal int StreamSlot { get; set; } = -1;
+
     /// <summary>
     /// A burst at <paramref name="at"/>, <paramref name="strength"/> times as big: that many times the particles,
     /// with speeds and sizes grown by its square root (a blast of four sticks throws four times the debris, twice as far).

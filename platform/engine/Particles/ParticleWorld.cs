@@ -13,7 +13,8 @@ public sealed class ParticleWorld
 
     private readonly Particle[] _particles;
     // Made roomy up front: charges planted in a match switch their sparks on, and the list must not grow then.
-    private readonly List<ParticleEmitter> _streams = new(512);
+    private readonly List<ParticleEmitter?> _streams = new(512);
+    private int _streamHoles;
     private readonly SeededRandom _random;
     private bool _enabled = true;
     private int _nextEvicted;
@@ -46,9 +47,38 @@ public sealed class ParticleWorld
 
     public void Clear() => Count = 0;
 
-    internal void AddStream(ParticleEmitter emitter) => _streams.Add(emitter);
+    internal void AddStream(ParticleEmitter emitter)
+    {
+        if (_streamHoles > _streams.Count / 2)
+            CloseStreamHoles();
+        emitter.StreamSlot = _streams.Count;
+        _streams.Add(emitter);
+    }
 
-    internal void RemoveStream(ParticleEmitter emitter) => _streams.Remove(emitter);
+    /// <summary>Leaves a hole where the stream was, closed up in order later: a search and a shift per stick put away cost a blast storm dearly.</summary>
+    internal void RemoveStream(ParticleEmitter emitter)
+    {
+        var slot = emitter.StreamSlot;
+        if (slot < 0 || slot >= _streams.Count || _streams[slot] != emitter)
+            return;
+        _streams[slot] = null;
+        emitter.StreamSlot = -1;
+        _streamHoles++;
+    }
+
+    private void CloseStreamHoles()
+    {
+        var kept = 0;
+        for (var i = 0; i < _streams.Count; i++)
+        {
+            if (_streams[i] is not { } emitter)
+                continue;
+            emitter.StreamSlot = kept;
+            _streams[kept++] = emitter;
+        }
+        _streams.RemoveRange(kept, _streams.Count - kept);
+        _streamHoles = 0;
+    }
 
     public void Emit(in ParticleBurst burst)
     {
@@ -64,9 +94,11 @@ public sealed class ParticleWorld
     {
         if (seconds <= 0f)
             return;
+        if (_streamHoles > 0)
+            CloseStreamHoles();
         // Indexed: a stream only emits, so the list cannot change under the walk.
         for (var i = 0; i < _streams.Count; i++)
-            _streams[i].Flow(seconds);
+            _streams[i]!.Flow(seconds);
         var kept = 0;
         for (var i = 0; i < Count; i++)
         {

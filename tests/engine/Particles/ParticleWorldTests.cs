@@ -131,4 +131,32 @@ public sealed class ParticleWorldTests
         Assert.Equal(0, allocated);
         Assert.Equal(t.Engine.Particles.Capacity, t.Engine.Particles.Count);
     }
+
+    [Fact]
+    public void Switched_off_streams_stop_and_the_others_keep_their_order_with_a_returning_one_last()
+    {
+        using var t = new TestEngine();
+        var emitters = new ParticleEmitter[6];
+        for (var i = 0; i < emitters.Length; i++)
+        {
+            var emitter = t.Engine.CreateObject($"Stream {i}").AddComponent<ParticleEmitter>();
+            emitter.Transform.Position = new Vector3(i, 0f, 0f);
+            emitter.rate = 600f;
+            emitter.minSpeed = emitter.maxSpeed = emitter.lift = emitter.scatter = 0f;
+            emitter.minLife = emitter.maxLife = 10f;
+            emitters[i] = emitter;
+        }
+        t.Frames();
+        foreach (var i in new[] { 1, 2, 4, 5 })
+            emitters[i].Enabled = false;
+        emitters[2].Enabled = true;
+        t.Engine.Particles.Clear();
+        t.Frames();
+
+        var order = new List<float>();
+        foreach (var particle in t.Engine.Particles.Live)
+            if (order.Count == 0 || order[^1] != particle.Position.X)
+                order.Add(particle.Position.X);
+        Assert.Equal([0f, 3f, 2f], order);
+    }
 }
