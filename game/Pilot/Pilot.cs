@@ -45,7 +45,7 @@ public sealed class Pilot : Component
     public const int TapId = VirtualFinger.FingerId + 1;
 
     private readonly List<Button> _buttons = [];
-    private readonly List<(float Distance, Entity Entity)> _byDistance = new(32);
+    private readonly List<(float Distance, int Order, Entity Entity)> _byDistance = new(32);
     private GroundProbe? _ground;
     private VirtualFinger? _finger;
     private Entity? _target;
@@ -192,10 +192,12 @@ public sealed class Pilot : Component
         {
             if (entity == player || (!entity.isActive && player.HasControlStarted) || entity.entityTransform is not { } placement)
                 continue;
-            InsertByDistance(Vector3.DistanceSquared(placement.Position, position), entity);
+            _byDistance.Add((Vector3.DistanceSquared(placement.Position, position), _byDistance.Count, entity));
         }
+        // Nearest first, ties in the list's order.
+        _byDistance.Sort(NearerFirst);
         Entity? chosen = _byDistance.Count > 0 ? _byDistance[0].Entity : null;
-        foreach (var (_, entity) in _byDistance)
+        foreach (var (_, _, entity) in _byDistance)
         {
             if (!Ground.HasStraightWay(position, entity.entityTransform!.Position))
                 continue;
@@ -206,13 +208,10 @@ public sealed class Pilot : Component
         return chosen;
     }
 
-    /// <summary>Keeps the candidates nearest first; there are a handful, so a plain insertion does.</summary>
-    private void InsertByDistance(float distance, Entity entity)
+    private static int NearerFirst((float Distance, int Order, Entity Entity) a, (float Distance, int Order, Entity Entity) b)
     {
-        var index = _byDistance.Count;
-        while (index > 0 && _byDistance[index - 1].Distance > distance)
-            index--;
-        _byDistance.Insert(index, (distance, entity));
+        var byDistance = a.Distance.CompareTo(b.Distance);
+        return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
     }
 
     private void LiftFinger() => _finger?.Lift();
