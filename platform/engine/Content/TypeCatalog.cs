@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Arena.Platform;
@@ -10,6 +11,7 @@ namespace Arena.Platform;
 /// </summary>
 public sealed class TypeCatalog
 {
+    private static readonly ConcurrentDictionary<Type, bool> ConstructibleTypes = new();
     private static readonly Lazy<TypeCatalog> SharedCatalog = new(() => new TypeCatalog(ProgramAssemblies()));
 
     private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
@@ -49,9 +51,10 @@ public sealed class TypeCatalog
     public static bool IsAbstract(Type type) => type.IsAbstract;
 
     /// <summary>A class that can be made: not abstract, not open generic, with a constructor taking nothing.</summary>
-    public static bool IsConstructible(Type type) =>
-        type is { IsAbstract: false, ContainsGenericParameters: false }
-        && (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null);
+    /// <remarks>Remembered per type: every component of every loaded object asks, and the reflection behind it is slow.</remarks>
+    public static bool IsConstructible(Type type) => type is not null && ConstructibleTypes.GetOrAdd(type, static t =>
+        t is { IsAbstract: false, ContainsGenericParameters: false }
+        && (t.IsValueType || t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null));
 
     /// <summary>A new instance made with the constructor that takes nothing.</summary>
     public static object CreateInstance(Type type)
