@@ -29,12 +29,7 @@ internal static class BlastStormBenchmark
         using var run = new ArenaBenchmark.BenchEngine(seed: 1);
         var engine = run.Engine;
         engine.Content.LoadTemplate("Templates/Effects/Effects").Instantiate().MakePersistent();
-        engine.Scenes.LoadImmediately("Game");
-        Pilot.Attach(engine);
-        engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // The start screen and the first push are not a steady match.
-        for (var i = 0; i < 60 * 60 && engine.FindFirst<PlayerMove>() is not { HasControlStarted: true }; i++)
-            engine.RunFrame(FrameSeconds);
+        DesktopBenchmark.StartMatch(engine);
         using var drawer = new WorldDrawer();
         using var interfaceDrawer = new InterfaceDrawer(engine);
 

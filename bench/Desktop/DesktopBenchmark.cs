@@ -84,14 +84,23 @@ public static class DesktopBenchmark
     {
         using var run = new ArenaBenchmark.BenchEngine(seed: 3);
         var engine = run.Engine;
+        StartMatch(engine);
+        using var drawer = new WorldDrawer();
+        using var interfaceDrawer = new InterfaceDrawer(engine);
+        Measure(output, "level 1", engine, drawer, interfaceDrawer, _ => engine.RunFrame(1f / 60f));
+    }
+
+    /// <summary>
+    /// The game scene at the window's size with the pilot at the controls, played past the start screen and the first
+    /// push, which are not a steady match.
+    /// </summary>
+    internal static void StartMatch(Engine engine)
+    {
         engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         engine.Scenes.LoadImmediately("Game");
         Pilot.Attach(engine);
         for (var i = 0; i < 60 * 60 && engine.FindFirst<PlayerMove>() is not { HasControlStarted: true }; i++)
             engine.RunFrame(1f / 60f);
-        using var drawer = new WorldDrawer();
-        using var interfaceDrawer = new InterfaceDrawer(engine);
-        Measure(output, "level 1", engine, drawer, interfaceDrawer, _ => engine.RunFrame(1f / 60f));
     }
 
     /// <summary>

@@ -144,7 +144,6 @@ public sealed partial class GameDesignPanel : Component
         _saveButton?.OnClick.AddListener(_onSave ??= SaveToContent);
         _resetAllButton?.OnClick.AddListener(_onResetAll ??= ResetAll);
         _filterInput?.OnValueChanged.AddListener(_onFilter ??= Filter);
-        _saveButton?.Object.SetActive(Engine.Content.Origins.Tracking);
         if (autoSetCanvasScalerResolution && GetComponent<Canvas>() is { } canvas)
             canvas.referenceResolution = new System.Numerics.Vector2(Engine.Display.Width, Engine.Display.Height);
     }
