@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Arena.Game;
 using Arena.Platform;
 using Arena.Platform.Desktop;
 using Raylib = Raylib_cs.Raylib;
