@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Arena.Platform;
 
 /// <summary>
-/// Run-time type information over the program's own modules: the engine's assembly and every loaded assembly
+/// Run-time type information over the program's own modules: the engine's assembly and every assembly
 /// built on it. Classes come in a fixed order: assemblies lower layers first (an assembly after those it
 /// uses, ties by name), then classes by full name. The catalog is taken once, at first use, and is safe to
 /// read from any thread.
@@ -12,7 +12,7 @@ namespace Arena.Platform;
 public sealed class TypeCatalog
 {
     private static readonly ConcurrentDictionary<Type, bool> ConstructibleTypes = new();
-    private static readonly Lazy<TypeCatalog> SharedCatalog = new(() => new TypeCatalog(ProgramAssemblies()));
+    private static readonly Lazy<TypeCatalog> SharedCatalog = new(() => new TypeCatalog(ProgramAssemblies.OfThisProcess()));
 
     private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Type>> _ambiguous = new(StringComparer.Ordinal);
@@ -121,70 +121,4 @@ public sealed class TypeCatalog
             return e.Types.Where(static t => t is not null).ToArray()!;
         }
     }
-
-    /// <summary>The engine's assembly and every assembly that uses it, loading referenced ones as needed.</summary>
-    private static List<Assembly> ProgramAssemblies()
-    {
-        var engineName = typeof(Engine).Assembly.GetName().Name!;
-        var byName = new Dictionary<string, Assembly>(StringComparer.Ordinal);
-        var pending = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
-        if (Assembly.GetEntryAssembly() is { } entry)
-            pending.Enqueue(entry);
-        while (pending.TryDequeue(out var assembly))
-        {
-            var name = assembly.GetName().Name;
-            if (name is null || assembly.IsDynamic || IsPlatformLibrary(name) || !byName.TryAdd(name, assembly))
-                continue;
-            foreach (var reference in assembly.GetReferencedAssemblies())
-            {
-                if (reference.Name is null || IsPlatformLibrary(reference.Name) || byName.ContainsKey(reference.Name))
-                    continue;
-                try
-                {
-                    pending.Enqueue(Assembly.Load(reference));
-                }
-                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
-                {
-                    // A reference the program never loads cannot hold any of its classes.
-                }
-            }
-        }
-
-        var usesEngine = new Dictionary<string, bool>(StringComparer.Ordinal);
-        bool UsesEngine(Assembly assembly)
-        {
-            var name = assembly.GetName().Name!;
-            if (usesEngine.TryGetValue(name, out var known))
-                return known;
-            usesEngine[name] = name == engineName;
-            var result = name == engineName || assembly.GetReferencedAssemblies()
-                .Any(r => r.Name is not null && byName.TryGetValue(r.Name, out var used) && UsesEngine(used));
-            usesEngine[name] = result;
-            return result;
-        }
-
-        var program = byName.Values.Where(UsesEngine).OrderBy(static a => a.GetName().Name, StringComparer.Ordinal).ToList();
-        return InDependencyOrder(program);
-    }
-
-    /// <summary>Each assembly after the program assemblies it references; otherwise by name.</summary>
-    private static List<Assembly> InDependencyOrder(List<Assembly> assemblies)
-    {
-        var names = assemblies.Select(static a => a.GetName().Name!).ToHashSet(StringComparer.Ordinal);
-        var placed = new HashSet<string>(StringComparer.Ordinal);
-        var ordered = new List<Assembly>();
-        while (ordered.Count < assemblies.Count)
-        {
-            var next = assemblies.FirstOrDefault(a => !placed.Contains(a.GetName().Name!) && a.GetReferencedAssemblies()
-                .All(r => r.Name is null || !names.Contains(r.Name) || placed.Contains(r.Name)))
-                ?? assemblies.First(a => !placed.Contains(a.GetName().Name!));
-            placed.Add(next.GetName().Name!);
-            ordered.Add(next);
-        }
-        return ordered;
-    }
-
-    private static bool IsPlatformLibrary(string name) =>
-        name is "mscorlib" or "netstandard" or "System" || name.StartsWith("System.", StringComparison.Ordinal)
-        || name.StartsWith("Microsoft.", StringComparison.Ordinal);
 }

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Arena.Platform.Tests;
 
 public class TypeCatalogTests
@@ -31,5 +33,21 @@ public class TypeCatalogTests
         Assert.Throws<ArgumentException>(() => TypeCatalog.CreateInstance(typeof(TestKind)));
         var engineIndex = catalog.Classes.ToList().IndexOf(typeof(Engine));
         Assert.True(engineIndex >= 0 && engineIndex < catalog.Classes.ToList().IndexOf(typeof(TestWalker)), "the engine's classes come before those built on it");
+    }
+
+    [Fact]
+    public void Only_the_assemblies_that_use_the_engine_are_loaded_for_the_catalog()
+    {
+        // As if only this assembly were loaded: it also references the test framework and a property-test
+        // library, neither of which can hold a class content names.
+        var asked = new List<string>();
+        var program = ProgramAssemblies.Find([typeof(TypeCatalogTests).Assembly], name =>
+        {
+            asked.Add(name.Name!);
+            return Assembly.Load(name);
+        });
+
+        Assert.Equal(["Arena.Platform.Engine"], asked);
+        Assert.Equal([typeof(Engine).Assembly, typeof(TypeCatalogTests).Assembly], program);
     }
 }
