@@ -17,6 +17,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is [StartupBenchmark.ProcessArgument])
+        {
+            StartupBenchmark.Measure(Console.Out);
+            return 0;
+        }
         var names = args.Length == 0 ? Benchmarks.Keys.ToArray() : args;
         foreach (var name in names)
         {

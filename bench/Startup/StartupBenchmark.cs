@@ -8,10 +8,15 @@ namespace Arena.Bench;
 /// From start to the first frame of the first game scene over the shipped content, headless: once on the manual
 /// clock, which gives the floor the authored waits and the sequence's frames set; then on a clock that follows real
 /// time at 60 frames a second, the first run counted from process start (runtime start and compilation included),
-/// later runs from engine construction.
+/// later runs from engine construction. It runs in a process of its own, started for it with the game's runtime
+/// settings, so the cold start is a real one whatever ran before it.
 /// </summary>
 public static class StartupBenchmark
 {
+    /// <summary>The argument that makes this program measure the start-up in its own process.</summary>
+    public const string ProcessArgument = "--startup-process";
+
+    private static readonly TimeSpan ProcessLimit = TimeSpan.FromMinutes(2);
     private const string FirstScene = "Loading";
     private const string GameScene = "Game";
     private const int PacedRuns = 5;
@@ -19,6 +24,29 @@ public static class StartupBenchmark
     private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(HeadlessHost.FrameSeconds);
 
     public static void Run(TextWriter output)
+    {
+        var command = Environment.ProcessPath ?? throw new InvalidOperationException("the benchmark's own path is unknown");
+        var start = new ProcessStartInfo(command) { RedirectStandardOutput = true };
+        if (string.Equals(Path.GetFileNameWithoutExtension(command), "dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(typeof(StartupBenchmark).Assembly.Location);
+        start.ArgumentList.Add(ProcessArgument);
+        // The other benchmarks let the optimising tier start at once (Bench.csproj); the game keeps the runtime's
+        // default hold-back, under which a start compiles far less on the way.
+        start.Environment["DOTNET_TC_CallCountingDelayMs"] = "100";
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"'{command}' did not start");
+        var figures = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(ProcessLimit))
+        {
+            process.Kill();
+            throw new TimeoutException($"the start-up process did not finish within {ProcessLimit.TotalMinutes:0} minutes");
+        }
+        output.Write(figures.Result);
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"the start-up process exited with {process.ExitCode}");
+    }
+
+    /// <summary>The measurement itself, as the first thing this process does.</summary>
+    public static void Measure(TextWriter output)
     {
         var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
         var first = PacedRun();
