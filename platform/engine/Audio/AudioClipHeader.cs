@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics;
 using System.Text;
 
 namespace Arena.Platform;
@@ -13,12 +14,22 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
     private const ushort WaveFloat = 3;
     private const ushort WaveExtensible = 0xFFFE;
     private const int OggPageHeaderSize = 27;
+    private const int WavHeadBytes = 64 * 1024;
+    private const int WavFormatBytes = 40;
 
     public static bool TryRead(string fullPath, AudioClipFormat format, out AudioClipHeader header, out string problem)
     {
         byte[] bytes;
         try
         {
+            // A WAV file's samples come after the chunk headers looked at here; they are read only for a file
+            // whose head does not hold those headers.
+            if (format == AudioClipFormat.Wav)
+            {
+                var head = SafeFileRead.ReadHead(fullPath, WavHeadBytes, out var length);
+                if (TryReadWav(head, length, out header, out problem) is { } known)
+                    return known;
+            }
             bytes = SafeFileRead.ReadAllBytes(fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -33,10 +44,15 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
     public static bool TryRead(ReadOnlySpan<byte> bytes, AudioClipFormat format, out AudioClipHeader header, out string problem) =>
         format == AudioClipFormat.Wav ? TryReadWav(bytes, out header, out problem) : TryReadOgg(bytes, out header, out problem);
 
-    public static bool TryReadWav(ReadOnlySpan<byte> bytes, out AudioClipHeader header, out string problem)
+    public static bool TryReadWav(ReadOnlySpan<byte> bytes, out AudioClipHeader header, out string problem) =>
+        TryReadWav(bytes, bytes.Length, out header, out problem) ?? throw new UnreachableException("the whole file was given");
+
+    /// <summary>The same from the first bytes of a file of <paramref name="length"/> bytes; null when they end too soon to tell.</summary>
+    private static bool? TryReadWav(ReadOnlySpan<byte> head, long length, out AudioClipHeader header, out string problem)
     {
         header = default;
-        if (bytes.Length < 12 || !Tag(bytes, 0, "RIFF") || !Tag(bytes, 8, "WAVE"))
+        problem = "";
+        if (head.Length < 12 || !Tag(head, 0, "RIFF") || !Tag(head, 8, "WAVE"))
         {
             problem = "is not a WAV file (no RIFF/WAVE header)";
             return false;
@@ -46,17 +62,18 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
         var sawFormat = false;
         // Offsets are long: a chunk size near the type's limit must not wrap past the end of the file.
         var offset = 12L;
-        while (offset + 8 <= bytes.Length)
+        while (offset + 8 <= length)
         {
-            var size = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(int)(offset + 4)..]);
+            if (offset + 8 > head.Length)
+                return null;
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(head[(int)(offset + 4)..]);
             var body = offset + 8;
-            var name = Encoding.Latin1.GetString(bytes.Slice((int)offset, 4));
-            if (body + size > bytes.Length)
+            var name = Encoding.Latin1.GetString(head.Slice((int)offset, 4));
+            if (body + size > length)
             {
-                problem = $"has a '{Printable(name)}' chunk of {size} bytes, but only {bytes.Length - body} follow it";
+                problem = $"has a '{Printable(name)}' chunk of {size} bytes, but only {length - body} follow it";
                 return false;
             }
-            var chunk = bytes.Slice((int)body, (int)size);
             if (name == "fmt ")
             {
                 if (size < 16)
@@ -64,6 +81,11 @@ internal readonly record struct AudioClipHeader(AudioClipFormat Format, float Le
                     problem = $"has a format chunk of {size} bytes; it needs at least 16";
                     return false;
                 }
+                // The fields read here lie in the first 40 bytes of the chunk.
+                var read = (int)Math.Min(size, WavFormatBytes);
+                if (body + read > head.Length)
+                    return null;
+                var chunk = head.Slice((int)body, read);
                 encoding = BinaryPrimitives.ReadUInt16LittleEndian(chunk);
                 channels = BinaryPrimitives.ReadUInt16LittleEndian(chunk[2..]);
                 rate = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);

@@ -1,7 +1,7 @@
 namespace Arena.Platform;
 
 /// <summary>
-/// Reads a whole file only when it is a regular file no larger than a cap. A FIFO, a socket or a device in a file's
+/// Reads a file, whole or its first bytes, only when it is a regular file no larger than a cap. A FIFO, a socket or a device in a file's
 /// place is refused before it is opened (opening a FIFO waits for a writer, a device reads for ever), and a file over
 /// the cap is refused without reading it into memory. Both refusals are an <see cref="IOException"/> saying why.
 /// </summary>
@@ -13,12 +13,25 @@ public static class SafeFileRead
     public static byte[] ReadAllBytes(string path, long maxBytes = DefaultMaxBytes)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        FileKinds.EnsureRegular(path);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var stream = OpenRegular(path);
         var length = stream.Length;
         if (length > maxBytes)
             throw TooLarge(path, maxBytes);
         var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>The first <paramref name="count"/> bytes of the file (all of a shorter one) and the file's length.</summary>
+    public static byte[] ReadHead(string path, int count, out long length, long maxBytes = DefaultMaxBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        using var stream = OpenRegular(path);
+        length = stream.Length;
+        if (length > maxBytes)
+            throw TooLarge(path, maxBytes);
+        var bytes = new byte[(int)Math.Min(length, count)];
         stream.ReadExactly(bytes);
         return bytes;
     }
@@ -29,6 +42,12 @@ public static class SafeFileRead
         var bytes = ReadAllBytes(path, maxBytes);
         using var reader = new StreamReader(new MemoryStream(bytes, writable: false), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
+    }
+
+    private static FileStream OpenRegular(string path)
+    {
+        FileKinds.EnsureRegular(path);
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
     }
 
     private static IOException TooLarge(string path, long maxBytes) =>

@@ -9,7 +9,17 @@ public sealed class AudioClipContentTests
         { "Stereo.wav", WavBytes.Pcm16(1.5f, 44100, 2), 1.5f, AudioClipFormat.Wav },
         { "Float.wav", WavBytes.Make(3, 32, 4000, 8000, 1), 0.5f, AudioClipFormat.Wav },
         { "Track.ogg", WavBytes.OggVorbis(88200, 44100, 2), 2f, AudioClipFormat.Ogg },
+        // Chunk headers far into the file: past the first bytes that are read of it at first.
+        { "Tagged.wav", Tagged(WavBytes.Pcm16(0.25f), 100_000), 0.25f, AudioClipFormat.Wav },
     };
+
+    /// <summary>The file with a chunk of that many bytes before its format chunk, as tagging tools write one.</summary>
+    private static byte[] Tagged(byte[] wav, int size)
+    {
+        byte[] list = [.. "LIST"u8, 0, 0, 0, 0, .. new byte[size]];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(list.AsSpan(4), size);
+        return [.. wav[..12], .. list, .. wav[12..]];
+    }
 
     [Theory]
     [MemberData(nameof(GoodFiles))]

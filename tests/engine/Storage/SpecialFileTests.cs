@@ -67,8 +67,10 @@ public sealed class SpecialFileTests : IDisposable
         var path = _folder.Special("file", entry);
 
         var error = Assert.Throws<IOException>(() => Bounded(() => SafeFileRead.ReadAllBytes(path)));
+        var headError = Assert.Throws<IOException>(() => Bounded(() => SafeFileRead.ReadHead(path, 16, out _)));
 
         Assert.Equal($"\"{path}\" {NotRegular}", error.Message);
+        Assert.Equal(error.Message, headError.Message);
     }
 
     [Fact]
@@ -82,6 +84,8 @@ public sealed class SpecialFileTests : IDisposable
         Assert.Equal($"\"{huge}\" is larger than the 67108864 bytes a file may have here", error.Message);
         Assert.Equal(1000, SafeFileRead.ReadAllBytes(atCap, maxBytes: 1000).Length);
         Assert.Throws<IOException>(() => SafeFileRead.ReadAllBytes(atCap, maxBytes: 999));
+        Assert.Equal(error.Message, Assert.Throws<IOException>(() => Bounded(() => SafeFileRead.ReadHead(huge, 16, out _))).Message);
+        Assert.Equal((16, 1000L), (SafeFileRead.ReadHead(atCap, 16, out var length, maxBytes: 1000).Length, length));
     }
 
     [Theory]
