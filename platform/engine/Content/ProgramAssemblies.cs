@@ -19,8 +19,6 @@ internal sealed class ProgramAssemblies
     private readonly Func<AssemblyName, Assembly> _load;
     private readonly Lazy<Dictionary<string, string>> _files = new(TrustedAssemblyFiles);
 
-    /// <param name="loaded">Assemblies already in the process; their references are followed.</param>
-    /// <param name="load">Loads an assembly found to use the engine.</param>
     private ProgramAssemblies(IEnumerable<Assembly> loaded, Func<AssemblyName, Assembly> load)
     {
         _load = load;
@@ -39,8 +37,8 @@ internal sealed class ProgramAssemblies
     }
 
     /// <summary>
-    /// The assemblies among <paramref name="loaded"/> and their references (taken to be all the process holds)
-    /// that use the engine, lower layers first; <paramref name="load"/> is asked for those not among them.
+    /// The assemblies among <paramref name="loaded"/> and their references that use the engine, lower layers first.
+    /// Any other assembly counts as not loaded: <paramref name="load"/> is asked for those of them that use the engine.
     /// </summary>
     internal static List<Assembly> Find(IEnumerable<Assembly> loaded, Func<AssemblyName, Assembly> load)
     {
