@@ -9,8 +9,15 @@ internal abstract class ListPlan(ValuePlan[] items) : ValuePlan
     public static ListPlan For(Type collectionType, Type elementType, ValuePlan[] items) =>
         (ListPlan)Activator.CreateInstance((collectionType.IsArray ? typeof(ArrayOf<>) : typeof(ListOf<>)).MakeGenericType(elementType), [items])!;
 
+    public override ValuePlan Rebind(PlanBinding binding) =>
+        PlanBinding.RebindAll(Items, binding, static (item, b) => item.Rebind(b)) is { } rebound ? With(rebound) : this;
+
+    protected abstract ListPlan With(ValuePlan[] items);
+
     private sealed class ListOf<T>(ValuePlan[] items) : ListPlan(items)
     {
+        protected override ListPlan With(ValuePlan[] items) => new ListOf<T>(items);
+
         public override object? Create(object? existing, in BuildContext context, PlanScope scope)
         {
             var list = new List<T>(Items.Length);
@@ -22,6 +29,8 @@ internal abstract class ListPlan(ValuePlan[] items) : ValuePlan
 
     private sealed class ArrayOf<T>(ValuePlan[] items) : ListPlan(items)
     {
+        protected override ListPlan With(ValuePlan[] items) => new ArrayOf<T>(items);
+
         public override object? Create(object? existing, in BuildContext context, PlanScope scope)
         {
             var array = new T[Items.Length];

@@ -16,6 +16,9 @@ internal sealed class RecordPlan(Type type, MemberWrite[] writes) : ValuePlan
         return target;
     }
 
+    public override ValuePlan Rebind(PlanBinding binding) =>
+        PlanBinding.RebindAll(writes, binding, static (write, b) => write.Rebind(b)) is { } rebound ? new RecordPlan(type, rebound) : this;
+
     public void Apply(object target, in BuildContext context, PlanScope scope)
     {
         foreach (var write in writes)
