@@ -16,6 +16,7 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
     private readonly Dictionary<string, SettingsAsset> _settings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentFile> _files = new(StringComparer.Ordinal);
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _existing = new(StringComparer.Ordinal);
     private readonly List<string> _expanding = [];
     private readonly Queue<Action> _pending = new();
     private readonly List<SettingsAsset> _settingsInLoadOrder = [];
@@ -241,8 +242,8 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
     public ObjectPlan? ReadScene(string name, string fullPath, Action<float> progress)
     {
         var context = new ReadContext(ContentPaths.FileName(ContentPaths.ScenesFolder + name, ContentPaths.JsonExtension), this, scope: null, authored: true);
-        var plan = ReadObjectFile(fullPath, context, (root, c) => ObjectFileReader.ReadScene(root, c, progress));
-        if (plan is not null)
+        var plan = ReadObjectFile(fullPath, context, (root, c) => ObjectFileReader.ReadScene(root, c, progress), out var reused);
+        if (reused)
             progress(1f);
         _problems.AddRange(context.Problems);
         return plan;
@@ -288,7 +289,7 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
             return;
         var context = new ReadContext(ContentPaths.FileName(template.Path, ContentPaths.JsonExtension), this, scope: null, authored: true);
         _expanding.Add(template.Path);
-        if (ReadObjectFile(fullPath, context, static (root, c) => ObjectFileReader.ReadTemplate(root, c)) is { } plan)
+        if (ReadObjectFile(fullPath, context, static (root, c) => ObjectFileReader.ReadTemplate(root, c), out _) is { } plan)
             template.SetPlan(plan);
         _expanding.RemoveAt(_expanding.Count - 1);
         Record(template.Path, context);
@@ -298,13 +299,17 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
     /// Reads a template or scene file into a plan: through the process's <see cref="ReadCache"/> (a session that
     /// reads again after a change reads every file from its text).
     /// </summary>
-    private ObjectPlan? ReadObjectFile(string fullPath, ReadContext context, Func<JsonElement, ReadContext, ObjectPlan?> read)
+    private ObjectPlan? ReadObjectFile(string fullPath, ReadContext context, Func<JsonElement, ReadContext, ObjectPlan?> read, out bool reused)
     {
+        reused = false;
         if (JsonFiles.ReadBytes(fullPath, context) is not { } bytes)
             return null;
         if (!readAgain && ReadCache.Find(fullPath, context.File, bytes) is { } kept
-            && ReadCache.Reuse(kept, this, new ReadContext(context.File, this, scope: null, authored: true)) is { } reused)
-            return reused;
+            && ReadCache.Reuse(kept, this, new ReadContext(context.File, this, scope: null, authored: true)) is { } bound)
+        {
+            reused = true;
+            return bound;
+        }
         using var document = JsonFiles.Parse(bytes, context);
         if (document is null)
             return null;
@@ -399,7 +404,8 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
             context.Problem(jsonPath, problem);
             return false;
         }
-        if (File.Exists(fullPath))
+        // A file seen once is there for the rest of the session: a scene places the same templates many times.
+        if (_existing.Contains(fullPath) || File.Exists(fullPath) && _existing.Add(fullPath))
             return true;
         context.Problem(jsonPath, $"there is no {what} '{path}' ({ContentPaths.FileName(path, extension)} is missing)");
         return false;
