@@ -19,6 +19,7 @@ public sealed class ReusedReadTests
         """;
 
     private const string Part = """{ "name": "Part", "components": [ { "type": "TestSensor", "hits": 1 } ] }""";
+    private const string Settings = """{ "type": "TestSettings", "level": 2, "levels": ["Templates/Part"] }""";
     private const string BadPicture = "Templates/Box.json: components[0].picture: the picture Pictures/Bad.png is damaged: chunk 2 ('IDAT') declares 11 bytes, past the end of the file (50 bytes); it is left out";
 
     [Fact]
@@ -39,6 +40,7 @@ public sealed class ReusedReadTests
             Assert.Same(second.Engine.Content.LoadTemplate("Templates/Part"), kinds.template);
             Assert.Same(second.Engine.Content.LoadSettings<TestSettings>("Settings/TestSettings"), kinds.settings);
             Assert.Equal(2, kinds.settings!.level);
+            Assert.Same(kinds.template, Assert.Single(kinds.settings.levels));
             Assert.NotSame(first.sound, kinds.sound);
             Assert.Equal("Sounds/Boom", kinds.sound!.Path);
             Assert.Null(kinds.picture);
@@ -52,12 +54,15 @@ public sealed class ReusedReadTests
         Assert.Equal([BadPicture], rig.Log.Errors.Select(l => l.Text));
 
         // The same length, so that only the bytes tell the change.
-        rig.Write("Templates/Part.json", Part.Replace("\"hits\": 1", "\"hits\": 5", StringComparison.Ordinal));
+        rig.Write("Templates/Part.json", Part.Replace("\"hits\": 1", "\"hits\": 5", StringComparison.Ordinal))
+            .Write("Settings/TestSettings.json", Settings.Replace("\"level\": 2", "\"level\": 3", StringComparison.Ordinal));
         using (var third = new SecondEngine(rig.Folder))
         {
             var box = third.Engine.Content.LoadTemplate("Templates/Box").Instantiate();
             Assert.Equal(5, box.GetComponentInChildren<TestSensor>()!.hits);
-            Assert.Equal([1, 2], box.GetComponent<TestKinds>()!.numbers);
+            var kinds = box.GetComponent<TestKinds>()!;
+            Assert.Equal([1, 2], kinds.numbers);
+            Assert.Equal(3, kinds.settings!.level);
         }
     }
 
@@ -92,6 +97,8 @@ public sealed class ReusedReadTests
             "Templates/Box.json: children[0].template: there is no template 'Templates/Part' (Templates/Part.json is missing)",
             "Templates/Box.json: components[0].template: there is no template 'Templates/Part' (Templates/Part.json is missing)",
             "Templates/Box.json: components[0].OnPoke[0].target: no object at the path 'Part'",
+            "Settings/TestSettings.json: levels[0]: there is no template 'Templates/Part' (Templates/Part.json is missing)",
+            "Templates/Box.json: components[0].settings: refers to 'Settings/TestSettings', which has problems",
         ];
         Assert.Equal(problems, ContentRig.ProblemsOf(() => fresh.Content.LoadTemplate("Templates/Box")));
         Assert.Equal(problems, ContentRig.ProblemsOf(() => second.Engine.Content.LoadTemplate("Templates/Box")));
@@ -101,7 +108,7 @@ public sealed class ReusedReadTests
     {
         var rig = new ContentRig();
         rig.Write("Templates/Box.json", Box).Write("Templates/Part.json", Part)
-            .Write("Settings/TestSettings.json", """{ "type": "TestSettings", "level": 2 }""");
+            .Write("Settings/TestSettings.json", Settings);
         Directory.CreateDirectory(Path.Combine(rig.Folder, "Sounds"));
         File.Copy(Path.Combine(ContentRig.FixtureFolder, "Sounds", "Boom.wav"), Path.Combine(rig.Folder, "Sounds", "Boom.wav"));
         File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(rig.Folder, "Pictures")).FullName, "Bad.png"), PngBytes.OnePixel()[..50]);

@@ -304,7 +304,7 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
         reused = false;
         if (JsonFiles.ReadBytes(fullPath, context) is not { } bytes)
             return null;
-        if (!readAgain && ReadCache.Find(fullPath, context.File, bytes) is { } kept
+        if (!readAgain && ReadCache.FindObjects(fullPath, context.File, bytes) is { } kept
             && ReadCache.Reuse(kept, this, new ReadContext(context.File, this, scope: null, authored: true)) is { } bound)
         {
             reused = true;
@@ -326,8 +326,12 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
         if (_failed.Contains(path))
             return null;
         var context = new ReadContext(ContentPaths.FileName(path, ContentPaths.JsonExtension), this, scope: null, authored: true);
-        var document = JsonFiles.Read(fullPath, context);
-        var asset = document is null ? null : CreateSettings(document.RootElement, context);
+        var bytes = JsonFiles.ReadBytes(fullPath, context);
+        var kept = bytes is null || readAgain ? null : ReadCache.FindSettings(fullPath, context.File, bytes);
+        var document = bytes is null || kept is not null ? null : JsonFiles.Parse(bytes, context);
+        var asset = kept is not null ? (SettingsAsset)TypeCatalog.CreateInstance(kept.Type)
+            : document is null ? null
+            : CreateSettings(document.RootElement, context);
         if (asset is null)
         {
             document?.Dispose();
@@ -337,11 +341,7 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
         asset.Path = path;
         if (keep)
             _settings[path] = asset;
-        _pending.Enqueue(() =>
-        {
-            using (document)
-                ReadSettingsFields(asset, document!.RootElement, context);
-        });
+        _pending.Enqueue(() => ReadSettingsFields(asset, fullPath, bytes!, kept, document, context));
         return asset;
     }
 
@@ -361,15 +361,31 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
         return null;
     }
 
-    private void ReadSettingsFields(SettingsAsset asset, JsonElement root, ReadContext context)
+    /// <summary>
+    /// Sets a settings asset's fields: from the kept read of the same bytes when its questions get the same answers
+    /// (see <see cref="ReadCache"/>), else from the file's text.
+    /// </summary>
+    private void ReadSettingsFields(SettingsAsset asset, string fullPath, byte[] bytes, CachedSettingsRead? kept, JsonDocument? document, ReadContext context)
     {
-        var writes = RecordCodec.ReadMembers(SerializedType.Of(asset.GetType()), root, context, JsonPaths.Root, [ObjectFileReader.TypeKey]);
-        if (writes is not null)
+        var fields = kept is null ? null : ReadCache.Reuse(kept, this, new ReadContext(context.File, this, scope: null, authored: true));
+        var fresh = fields is null;
+        if (fresh)
+        {
+            using (document ??= JsonFiles.Parse(bytes, context))
+            {
+                context.Calls = readAgain ? null : [];
+                var writes = document is null ? null : RecordCodec.ReadMembers(SerializedType.Of(asset.GetType()), document.RootElement, context, JsonPaths.Root, [ObjectFileReader.TypeKey]);
+                fields = writes is null ? null : new RecordPlan(asset.GetType(), writes);
+            }
+        }
+        if (fields is not null)
         {
             try
             {
-                new RecordPlan(asset.GetType(), writes).Apply(asset, BuildContext.Empty, PlanScope.Root);
-                library.Origins.Record(asset, writes);
+                fields.Apply(asset, BuildContext.Empty, PlanScope.Root);
+                library.Origins.Record(asset, fields.Writes);
+                if (fresh && context.Calls is { } calls && !context.HasProblems)
+                    ReadCache.Keep(fullPath, context.File, bytes, asset.GetType(), fields, calls);
             }
             catch (MemberWriteException e)
             {

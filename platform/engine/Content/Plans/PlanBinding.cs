@@ -10,6 +10,9 @@ internal abstract class PlanBinding
     /// <summary>Whether a constant belongs to a library (or stands for something that does).</summary>
     public static bool IsBound(object value) => value is ObjectTemplate or SettingsAsset or ContentFile or ContentReference;
 
+    /// <summary>Swaps each library's object for a <see cref="ContentReference"/> to it.</summary>
+    public static PlanBinding ToReferences { get; } = new References();
+
     public abstract object Map(object value);
 
     /// <summary>The items rebound, or null when none changed.</summary>
@@ -25,5 +28,10 @@ internal abstract class PlanBinding
             rebound[i] = item;
         }
         return rebound;
+    }
+
+    private sealed class References : PlanBinding
+    {
+        public override object Map(object value) => ContentReference.Of(value);
     }
 }
