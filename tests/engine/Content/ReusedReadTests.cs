@@ -11,7 +11,7 @@ public sealed class ReusedReadTests
           "name": "Box",
           "components": [ {
             "type": "TestKinds", "numbers": [1, 2], "record": { "label": "a" }, "template": "Templates/Part",
-            "settings": "Settings/TestSettings", "sound": "Sounds/Boom", "picture": "Pictures/Bad",
+            "settings": "Settings/TestSettings", "sound": "Sounds/Boom", "picture": "Pictures/Bad", "scene": "Menu",
             "OnPoke": [ { "target": "Part/TestSensor", "method": "Hit" } ]
           } ],
           "children": [ { "template": "Templates/Part" } ]
@@ -44,6 +44,7 @@ public sealed class ReusedReadTests
             Assert.NotSame(first.sound, kinds.sound);
             Assert.Equal("Sounds/Boom", kinds.sound!.Path);
             Assert.Null(kinds.picture);
+            Assert.Equal([new SceneNameUse("Templates/Box.json", "components[0].scene", "Menu")], second.Engine.Content.SceneNameUses);
             var sensor = box.GetComponentInChildren<TestSensor>()!;
             Assert.Equal(1, sensor.hits);
             kinds.OnPoke.Invoke();
