@@ -37,6 +37,22 @@ public sealed class Canvas : Component
 
     internal InterfaceSystem System => InterfaceSystem.Of(Engine);
 
+    /// <summary>Whether the latest layout found this canvas inside another one, and so laid it out as a plain rectangle.</summary>
+    internal bool LaidOutNested { get; private set; }
+
+    private (Vector2 Reference, float Match, bool Fit, int SortOrder, bool Live, bool Nested) _laidOut;
+
+    internal void RememberLayoutInputs(bool nested)
+    {
+        LaidOutNested = nested;
+        _laidOut = LayoutInputs(nested);
+    }
+
+    internal bool LayoutInputsChanged(bool nested) => !_laidOut.Equals(LayoutInputs(nested));
+
+    private (Vector2, float, bool, int, bool, bool) LayoutInputs(bool nested) =>
+        (referenceResolution, matchWidthOrHeight, fitReference, sortOrder, IsLive, nested);
+
     /// <summary>Pixels per reference unit for a screen and a reference resolution.</summary>
     public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, float matchWidthOrHeight)
     {

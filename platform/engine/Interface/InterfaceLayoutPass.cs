@@ -5,9 +5,11 @@ namespace Arena.Platform;
 /// <summary>
 /// Walks a canvas's hierarchy once: fits and arranges layout containers, places every rectangle (anchors, pivot,
 /// the transform's offset and scale, scroll shifts), carries canvas-group opacity and pointer flags and scroll
-/// clipping down, and appends the graphics to the draw list in hierarchy order. Allocates nothing.
+/// clipping down, and appends the graphics to the draw list in hierarchy order. Every component whose fields it
+/// reads goes to <paramref name="inputs"/> with the values it used, and every widget whose view it brought in line to
+/// <paramref name="widgets"/>. Allocates nothing.
 /// </summary>
-internal sealed class InterfaceLayoutPass(List<Graphic> drawList)
+internal sealed class InterfaceLayoutPass(List<Graphic> drawList, List<ILayoutInput> inputs, List<PointerTarget> widgets)
 {
     private Canvas _canvas = null!;
     private float _pixelsPerUnit;
@@ -40,10 +42,17 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList)
         VisitPlaced(canvas.Object, root, placement);
     }
 
+    private void Read(ILayoutInput input)
+    {
+        input.RememberLayoutInputs();
+        inputs.Add(input);
+    }
+
     private void Visit(SceneObject obj, UiRect rect, in UiPlacement parent, ScrollView? parentScroll)
     {
         var layout = obj.GetComponent<LayoutGroup>() is { Enabled: true } group ? group : null;
         layout?.FitToContent(rect, parent.Size);
+        Read(rect);
 
         var anchorLow = parent.LocalMin + parent.Size * rect.anchorMin;
         var anchorHigh = parent.LocalMin + parent.Size * rect.anchorMax;
@@ -70,8 +79,14 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList)
     {
         rect.Place(placement, _canvas, _stamp);
         var target = obj.GetComponent<PointerTarget>() is { Enabled: true } found ? found : null;
-        target?.SyncView();
-        var tint = target?.Tint ?? Color.White;
+        var tint = Color.White;
+        if (target is not null)
+        {
+            target.SyncView();
+            widgets.Add(target);
+            Read(target);
+            tint = target.Tint;
+        }
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -79,16 +94,23 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList)
             {
                 graphic.Place(rect, tint, drawList.Count);
                 drawList.Add(graphic);
+                Read(graphic);
             }
         }
 
         if (obj.GetComponent<LayoutGroup>() is { Enabled: true } layout)
+        {
+            Read(layout);
             layout.Arrange(placement.Size);
+        }
 
         var scroll = obj.GetComponent<ScrollView>() is { Enabled: true } view ? view : null;
         var childPlacement = placement;
         if (scroll is not null)
+        {
+            Read(scroll);
             childPlacement.ClipRect = Intersect(placement.ClipRect, placement.PixelRect);
+        }
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -98,10 +120,11 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList)
         }
     }
 
-    private static void ApplyGroup(SceneObject obj, ref UiPlacement placement)
+    private void ApplyGroup(SceneObject obj, ref UiPlacement placement)
     {
         if (obj.GetComponent<CanvasGroup>() is not { Enabled: true } group)
             return;
+        Read(group);
         placement.GroupAlpha *= group.ClampedAlpha;
         placement.GroupInteractable &= group.interactable;
         placement.GroupBlocksPointer &= group.blocksPointer;

@@ -5,11 +5,12 @@ namespace Arena.Platform;
 
 /// <summary>
 /// The interface of one engine: its enabled canvases, the draw list and the focus. Once a frame, in the first
-/// canvas's frame step, it lays out every canvas, then routes the pointer, the keyboard and the gamepad from the
-/// input snapshot to the widgets (see <see cref="FocusNavigator"/> for keys and pads). The desktop drawer calls
-/// <see cref="Refresh"/> before drawing, so it sees the changes made later in the frame, then draws
-/// <see cref="DrawList"/> in order (each graphic's
-/// <see cref="Graphic.PixelRect"/>, clipped to its <see cref="Graphic.ClipRect"/>).
+/// canvas's frame step, it lays out every canvas if anything the layout reads has changed since it last ran (see
+/// <see cref="RefreshIfChanged"/>), then routes the pointer, the keyboard and the gamepad from the input snapshot to
+/// the widgets (see <see cref="FocusNavigator"/> for keys and pads). The desktop drawer calls
+/// <see cref="RefreshIfChanged"/> before drawing, so it sees the changes made later in the frame, then draws
+/// <see cref="DrawList"/> in order (each graphic's <see cref="Graphic.PixelRect"/>, clipped to its
+/// <see cref="Graphic.ClipRect"/>).
 /// </summary>
 public sealed class InterfaceSystem
 {
@@ -18,15 +19,23 @@ public sealed class InterfaceSystem
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Graphic> _drawList = [];
+    private readonly List<ILayoutInput> _layoutInputs = [];
+    private readonly List<PointerTarget> _laidOutWidgets = [];
     private readonly InterfaceLayoutPass _layout;
     private readonly PointerRouter _pointers;
     private readonly FocusNavigator _navigator;
     private long _routedFrame = -1;
 
+    // Counts changes to the hierarchy under the canvases (see HierarchyChanged); the layout holds while it and the
+    // display stand where they stood when the layout last ran.
+    private int _hierarchyVersion;
+    private int _laidOutHierarchyVersion = -1;
+    private (int Width, int Height, float Scale) _laidOutDisplay;
+
     private InterfaceSystem(Engine engine)
     {
         _engine = engine;
-        _layout = new InterfaceLayoutPass(_drawList);
+        _layout = new InterfaceLayoutPass(_drawList, _layoutInputs, _laidOutWidgets);
         _pointers = new PointerRouter(this, engine);
         _navigator = new FocusNavigator(this, engine);
     }
@@ -39,7 +48,7 @@ public sealed class InterfaceSystem
     /// <summary>Every graphic placed by the latest refresh, in drawing order (later ones on top).</summary>
     public IReadOnlyList<Graphic> DrawList => _drawList;
 
-    /// <summary>Counts refreshes; a rectangle whose stamp differs was not placed by the latest one.</summary>
+    /// <summary>Counts the layouts run; a rectangle whose stamp differs was not placed by the latest one.</summary>
     public int RefreshCount { get; private set; }
 
     /// <summary>The text input that takes typing, if any.</summary>
@@ -73,21 +82,75 @@ public sealed class InterfaceSystem
     /// </summary>
     public SceneObject? FocusScope { get; set; }
 
-    /// <summary>Lays out every canvas now: rectangles, opacities, clipping and the draw list.</summary>
+    /// <summary>Lays out every canvas now, whether or not anything changed: rectangles, opacities, clipping and the draw list.</summary>
     public void Refresh()
     {
         RefreshCount++;
-        _drawList.Clear();
-        SortCanvases();
+        // Taken before the layout runs: a change that a widget's view makes while it runs is laid out at the next look.
+        _laidOutHierarchyVersion = _hierarchyVersion;
         var display = _engine.Display;
+        _laidOutDisplay = (display.Width, display.Height, _scale);
+        _drawList.Clear();
+        _layoutInputs.Clear();
+        _laidOutWidgets.Clear();
+        SortCanvases();
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            if (!canvas.IsLive || IsNested(canvas))
+            canvas.RememberLayoutInputs(IsNested(canvas));
+            if (!canvas.IsLive || canvas.LaidOutNested)
                 continue;
             canvas.UpdateScale(display, _scale);
             _layout.Run(canvas, display, RefreshCount);
         }
+    }
+
+    /// <summary>
+    /// Lays out every canvas as <see cref="Refresh"/> does, but only when something the layout reads has changed since
+    /// it last ran: the display's size or <see cref="Scale"/>, a canvas's fields, an object under a canvas created,
+    /// destroyed, (de)activated or re-parented, a component on one added, destroyed, enabled or disabled, a transform
+    /// moved, or a field of a rectangle, canvas group, layout, scroll view, graphic colour or widget state. Widgets
+    /// bring their views in line with their fields first, as the layout would. True when it laid out.
+    /// </summary>
+    public bool RefreshIfChanged()
+    {
+        if (!NeedsLayout())
+            return false;
+        Refresh();
+        return true;
+    }
+
+    private bool NeedsLayout()
+    {
+        if (HierarchyOrDisplayChanged())
+            return true;
+        for (var i = 0; i < _laidOutWidgets.Count; i++)
+            _laidOutWidgets[i].SyncView();
+        if (HierarchyOrDisplayChanged())
+            return true;
+        for (var i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].LayoutInputsChanged(IsNested(_canvases[i])))
+                return true;
+        for (var i = 0; i < _layoutInputs.Count; i++)
+            if (_layoutInputs[i].LayoutInputsChanged())
+                return true;
+        return false;
+    }
+
+    private bool HierarchyOrDisplayChanged()
+    {
+        var display = _engine.Display;
+        return _hierarchyVersion != _laidOutHierarchyVersion || _laidOutDisplay != (display.Width, display.Height, _scale);
+    }
+
+    /// <summary>
+    /// Something happened to an object that the interface may lay out (it has a rectangle): it was (de)activated,
+    /// re-parented or destroyed, or one of its components was added, destroyed, enabled or disabled.
+    /// </summary>
+    internal static void HierarchyChanged(SceneObject obj)
+    {
+        if (obj.HasInterfaceRect && Systems.TryGetValue(obj.Engine, out var system))
+            system._hierarchyVersion++;
     }
 
     /// <summary>The topmost graphic at a screen point that catches the pointer, as of the latest refresh.</summary>
@@ -108,9 +171,14 @@ public sealed class InterfaceSystem
     {
         if (!_canvases.Contains(canvas))
             _canvases.Add(canvas);
+        _hierarchyVersion++;
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _hierarchyVersion++;
+    }
 
     /// <summary>The frame step of the interface; every canvas calls it and only the first call of a frame works.</summary>
     internal void RunFrameOnce()
@@ -119,7 +187,7 @@ public sealed class InterfaceSystem
         if (frame == _routedFrame)
             return;
         _routedFrame = frame;
-        Refresh();
+        RefreshIfChanged();
         var input = _engine.Input;
         _pointers.Route(input);
         var typing = FocusedInput is not null;

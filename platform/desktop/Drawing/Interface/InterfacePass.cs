@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Arena.Platform.Desktop;
 
 /// <summary>
-/// Lays the interface out for this frame and draws its draw list in order onto a surface: images as coloured
+/// Lays the interface out for this frame (when anything it reads changed) and draws its draw list in order onto a surface: images as coloured
 /// rectangles or tinted pictures (cut to their fill share), labels glyph by glyph, the focused text input's blinking
 /// caret and its selection, each graphic inside its clip box and in its effective colour, and last a frame round the
 /// widget that keys and pads have focused (light inside, dark outside, so it shows on any background). Text layouts
@@ -32,7 +32,7 @@ internal sealed class InterfacePass
 
     public void Draw(InterfaceSystem ui, Display display, IFontFaces fonts, IInterfaceSurface surface)
     {
-        ui.Refresh();
+        ui.RefreshIfChanged();
         DrawnGraphics = 0;
         _clip = null;
         var caretOwner = ui.FocusedInput is { textLabel: { } caretLabel } focused && (focused.CaretVisible || focused.AllSelected) ? caretLabel : null;
