@@ -6,15 +6,22 @@ namespace Arena.Platform;
 /// Walks a canvas's hierarchy once: fits and arranges layout containers, places every rectangle (anchors, pivot,
 /// the transform's offset and scale, scroll shifts), carries canvas-group opacity and pointer flags and scroll
 /// clipping down, and appends the graphics to the draw list in hierarchy order. Every component whose fields it
-/// reads goes to <paramref name="inputs"/> with the values it used, and every widget whose view it brought in line to
-/// <paramref name="widgets"/>. Allocates nothing.
+/// reads goes to <paramref name="inputs"/> with the values it used (and the rectangle of its object to
+/// <paramref name="owners"/>), and every widget whose view it brought in line to <paramref name="widgets"/>.
+/// <see cref="Relayout"/> walks one subtree again in place of the whole canvas. Allocates nothing.
 /// </summary>
-internal sealed class InterfaceLayoutPass(List<Graphic> drawList, List<ILayoutInput> inputs, List<PointerTarget> widgets)
+internal sealed class InterfaceLayoutPass(List<Graphic> drawList, List<ILayoutInput> inputs, List<UiRect> owners, List<PointerTarget> widgets)
 {
     private Canvas _canvas = null!;
     private float _pixelsPerUnit;
     private float _screenHeight;
     private int _stamp;
+
+    // While a subtree is laid out again, where its inputs and graphics go: over the ones it had, which must recur.
+    private bool _again;
+    private int _nextInput;
+    private int _nextGraphic;
+    private bool _differs;
 
     public void Run(Canvas canvas, Display display, int stamp)
     {
@@ -38,21 +45,76 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, List<ILayoutIn
             GroupInteractable = true,
             GroupBlocksPointer = true,
         };
-        ApplyGroup(canvas.Object, ref placement);
+        root.LayoutSlot = default;
+        ApplyGroup(canvas.Object, root, ref placement);
         VisitPlaced(canvas.Object, root, placement);
     }
 
-    private void Read(ILayoutInput input)
+    /// <summary>
+    /// Lays out the subtree of a rectangle that stands alone (see <see cref="UiLayoutSlot"/>) again, over what the
+    /// latest layout made of it. False when it did not come out as the same inputs and graphics, so the hierarchy
+    /// changed in a way nobody reported and the whole interface must be laid out.
+    /// </summary>
+    public bool Relayout(UiRect rect, Display display)
     {
-        input.RememberLayoutInputs();
-        inputs.Add(input);
+        var slot = rect.LayoutSlot;
+        if (!slot.StandsAlone || rect.Canvas is not { } canvas)
+            return false;
+        _canvas = canvas;
+        _pixelsPerUnit = canvas.ScaleFactor;
+        _screenHeight = display.Height;
+        _stamp = rect.RefreshStamp;
+        _again = true;
+        _differs = false;
+        _nextInput = slot.FirstInput;
+        _nextGraphic = slot.FirstGraphic;
+        try
+        {
+            Visit(rect.Object, rect, slot.Parent, slot.ParentScroll, slot.ArrangedByParent);
+            return !_differs && _nextInput == slot.InputEnd && _nextGraphic == slot.GraphicEnd;
+        }
+        finally
+        {
+            _again = false;
+        }
     }
 
-    private void Visit(SceneObject obj, UiRect rect, in UiPlacement parent, ScrollView? parentScroll)
+    private int InputCount => _again ? _nextInput : inputs.Count;
+
+    private int GraphicCount => _again ? _nextGraphic : drawList.Count;
+
+    private void Read(ILayoutInput input, UiRect owner)
     {
+        input.RememberLayoutInputs();
+        if (!_again)
+        {
+            inputs.Add(input);
+            owners.Add(owner);
+            return;
+        }
+        _differs |= _nextInput >= inputs.Count || !ReferenceEquals(inputs[_nextInput], input);
+        _nextInput++;
+    }
+
+    private void Draw(Graphic graphic, UiRect rect, Color tint)
+    {
+        graphic.Place(rect, tint, GraphicCount);
+        if (!_again)
+        {
+            drawList.Add(graphic);
+            return;
+        }
+        _differs |= _nextGraphic >= drawList.Count || !ReferenceEquals(drawList[_nextGraphic], graphic);
+        _nextGraphic++;
+    }
+
+    private void Visit(SceneObject obj, UiRect rect, in UiPlacement parent, ScrollView? parentScroll, bool arranged)
+    {
+        var firstInput = InputCount;
+        var firstGraphic = GraphicCount;
         var layout = obj.GetComponent<LayoutGroup>() is { Enabled: true } group ? group : null;
         layout?.FitToContent(rect, parent.Size);
-        Read(rect);
+        Read(rect, rect);
 
         var anchorLow = parent.LocalMin + parent.Size * rect.anchorMin;
         var anchorHigh = parent.LocalMin + parent.Size * rect.anchorMax;
@@ -70,8 +132,19 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, List<ILayoutIn
         placement.SpaceOffset = parent.SpaceOffset + parent.SpaceScale * (pivotPoint - ownScale * pivotPoint + shift);
         placement.SpaceScale = parent.SpaceScale * ownScale;
         placement.PixelRect = ToPixels(placement.SpaceOffset + placement.SpaceScale * min, placement.SpaceOffset + placement.SpaceScale * (min + size));
-        ApplyGroup(obj, ref placement);
+        ApplyGroup(obj, rect, ref placement);
         VisitPlaced(obj, rect, placement);
+        rect.LayoutSlot = new UiLayoutSlot
+        {
+            Reached = true,
+            Parent = parent,
+            ParentScroll = parentScroll,
+            ArrangedByParent = arranged,
+            FirstInput = firstInput,
+            InputEnd = InputCount,
+            FirstGraphic = firstGraphic,
+            GraphicEnd = GraphicCount,
+        };
     }
 
     /// <summary>Records the placement, draws the object's graphics, lays out its children and visits them.</summary>
@@ -83,8 +156,9 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, List<ILayoutIn
         if (target is not null)
         {
             target.SyncView();
-            widgets.Add(target);
-            Read(target);
+            if (!_again)
+                widgets.Add(target);
+            Read(target, rect);
             tint = target.Tint;
         }
         var components = obj.Components;
@@ -92,15 +166,15 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, List<ILayoutIn
         {
             if (components[i] is Graphic { Enabled: true, IsLive: true } graphic)
             {
-                graphic.Place(rect, tint, drawList.Count);
-                drawList.Add(graphic);
-                Read(graphic);
+                Draw(graphic, rect, tint);
+                Read(graphic, rect);
             }
         }
 
-        if (obj.GetComponent<LayoutGroup>() is { Enabled: true } layout)
+        var layout = obj.GetComponent<LayoutGroup>() is { Enabled: true } container ? container : null;
+        if (layout is not null)
         {
-            Read(layout);
+            Read(layout, rect);
             layout.Arrange(placement.Size);
         }
 
@@ -108,7 +182,7 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, List<ILayoutIn
         var childPlacement = placement;
         if (scroll is not null)
         {
-            Read(scroll);
+            Read(scroll, rect);
             childPlacement.ClipRect = Intersect(placement.ClipRect, placement.PixelRect);
         }
         var children = obj.Transform.Children;
@@ -116,15 +190,15 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, List<ILayoutIn
         {
             var child = children[i].Object;
             if (child.ActiveInHierarchy && child.GetComponent<UiRect>() is { } childRect)
-                Visit(child, childRect, childPlacement, scroll);
+                Visit(child, childRect, childPlacement, scroll, arranged: layout is not null);
         }
     }
 
-    private void ApplyGroup(SceneObject obj, ref UiPlacement placement)
+    private void ApplyGroup(SceneObject obj, UiRect rect, ref UiPlacement placement)
     {
         if (obj.GetComponent<CanvasGroup>() is not { Enabled: true } group)
             return;
-        Read(group);
+        Read(group, rect);
         placement.GroupAlpha *= group.ClampedAlpha;
         placement.GroupInteractable &= group.interactable;
         placement.GroupBlocksPointer &= group.blocksPointer;

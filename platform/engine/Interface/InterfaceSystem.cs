@@ -20,6 +20,7 @@ public sealed class InterfaceSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Graphic> _drawList = [];
     private readonly List<ILayoutInput> _layoutInputs = [];
+    private readonly List<UiRect> _inputOwners = [];
     private readonly List<PointerTarget> _laidOutWidgets = [];
     private readonly InterfaceLayoutPass _layout;
     private readonly PointerRouter _pointers;
@@ -35,7 +36,7 @@ public sealed class InterfaceSystem
     private InterfaceSystem(Engine engine)
     {
         _engine = engine;
-        _layout = new InterfaceLayoutPass(_drawList, _layoutInputs, _laidOutWidgets);
+        _layout = new InterfaceLayoutPass(_drawList, _layoutInputs, _inputOwners, _laidOutWidgets);
         _pointers = new PointerRouter(this, engine);
         _navigator = new FocusNavigator(this, engine);
     }
@@ -48,8 +49,11 @@ public sealed class InterfaceSystem
     /// <summary>Every graphic placed by the latest refresh, in drawing order (later ones on top).</summary>
     public IReadOnlyList<Graphic> DrawList => _drawList;
 
-    /// <summary>Counts the layouts run; a rectangle whose stamp differs was not placed by the latest one.</summary>
+    /// <summary>Counts the layouts of the whole interface; a rectangle whose stamp differs was not placed by the latest one.</summary>
     public int RefreshCount { get; private set; }
+
+    /// <summary>Counts the layouts of one subtree alone, after a change that could not reach beyond it.</summary>
+    internal int SubtreeLayoutCount { get; private set; }
 
     /// <summary>The text input that takes typing, if any.</summary>
     public TextInput? FocusedInput { get; private set; }
@@ -92,6 +96,7 @@ public sealed class InterfaceSystem
         _laidOutDisplay = (display.Width, display.Height, _scale);
         _drawList.Clear();
         _layoutInputs.Clear();
+        _inputOwners.Clear();
         _laidOutWidgets.Clear();
         SortCanvases();
         for (var i = 0; i < _canvases.Count; i++)
@@ -110,18 +115,21 @@ public sealed class InterfaceSystem
     /// it last ran: the display's size or <see cref="Scale"/>, a canvas's fields, an object under a canvas created,
     /// destroyed, (de)activated or re-parented, a component on one added, destroyed, enabled or disabled, a transform
     /// moved, or a field of a rectangle, canvas group, layout, scroll view, graphic colour or widget state. Widgets
-    /// bring their views in line with their fields first, as the layout would. True when it laid out.
+    /// bring their views in line with their fields first, as the layout would. A change whose effect cannot reach
+    /// beyond the rectangle it is on (one not placed by a layout container) lays out only that rectangle's subtree.
+    /// True when it laid out all or part of the interface.
     /// </summary>
     public bool RefreshIfChanged()
     {
-        if (!NeedsLayout())
-            return false;
+        if (!NeedsWholeLayout(out var laidOutPart))
+            return laidOutPart;
         Refresh();
         return true;
     }
 
-    private bool NeedsLayout()
+    private bool NeedsWholeLayout(out bool laidOutPart)
     {
+        laidOutPart = false;
         if (HierarchyOrDisplayChanged())
             return true;
         for (var i = 0; i < _laidOutWidgets.Count; i++)
@@ -131,9 +139,24 @@ public sealed class InterfaceSystem
         for (var i = 0; i < _canvases.Count; i++)
             if (_canvases[i].LayoutInputsChanged(IsNested(_canvases[i])))
                 return true;
-        for (var i = 0; i < _layoutInputs.Count; i++)
-            if (_layoutInputs[i].LayoutInputsChanged())
+        var display = _engine.Display;
+        var next = 0;
+        while (next < _layoutInputs.Count)
+        {
+            if (!_layoutInputs[next].LayoutInputsChanged())
+            {
+                next++;
+                continue;
+            }
+            // Inputs come in hierarchy order, so the owner's subtree is the stretch from here on; the rest of it has
+            // just been read again.
+            var owner = _inputOwners[next];
+            if (!_layout.Relayout(owner, display))
                 return true;
+            SubtreeLayoutCount++;
+            laidOutPart = true;
+            next = owner.LayoutSlot.InputEnd;
+        }
         return false;
     }
 

@@ -62,6 +62,9 @@ public sealed class UiRect : Component, ILayoutInput
 
     internal Vector2 SpaceScale { get; private set; } = Vector2.One;
 
+    /// <summary>Where the latest layout reached this rectangle, so that it can lay out its subtree again alone.</summary>
+    internal UiLayoutSlot LayoutSlot;
+
     private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size, int Moves) _laidOut;
 
     void ILayoutInput.RememberLayoutInputs() => _laidOut = LayoutInputs();
