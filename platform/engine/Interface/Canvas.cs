@@ -42,16 +42,20 @@ public sealed class Canvas : Component
 
     private (Vector2 Reference, float Match, bool Fit, int SortOrder, bool Live, bool Nested) _laidOut;
 
-    internal void RememberLayoutInputs(bool nested)
+    internal void RememberLayoutInputs()
     {
-        LaidOutNested = nested;
-        _laidOut = LayoutInputs(nested);
+        _laidOut = LayoutInputs();
+        LaidOutNested = _laidOut.Nested;
     }
 
-    internal bool LayoutInputsChanged(bool nested) => !_laidOut.Equals(LayoutInputs(nested));
+    internal bool LayoutInputsChanged() => !_laidOut.Equals(LayoutInputs());
 
-    private (Vector2, float, bool, int, bool, bool) LayoutInputs(bool nested) =>
-        (referenceResolution, matchWidthOrHeight, fitReference, sortOrder, IsLive, nested);
+    // Nesting is looked up each time: an object above the canvas may be re-parented without the interface hearing of it.
+    private (Vector2 Reference, float Match, bool Fit, int SortOrder, bool Live, bool Nested) LayoutInputs() =>
+        (referenceResolution, matchWidthOrHeight, fitReference, sortOrder, IsLive, IsNested);
+
+    /// <summary>A canvas inside another canvas is laid out as a plain rectangle of the outer one.</summary>
+    private bool IsNested => Transform.Parent?.Object.GetComponentInParent<Canvas>() is not null;
 
     /// <summary>Pixels per reference unit for a screen and a reference resolution.</summary>
     public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, float matchWidthOrHeight)

@@ -6,12 +6,14 @@ namespace Arena.Platform;
 /// Walks a canvas's hierarchy once: fits and arranges layout containers, places every rectangle (anchors, pivot,
 /// the transform's offset and scale, scroll shifts), carries canvas-group opacity and pointer flags and scroll
 /// clipping down, and appends the graphics to the draw list in hierarchy order. Every component whose fields it
-/// reads goes to <paramref name="inputs"/> with the values it used (and the rectangle of its object to
-/// <paramref name="owners"/>), and every widget whose view it brought in line to <paramref name="widgets"/>.
-/// <see cref="Relayout"/> walks one subtree again in place of the whole canvas. Allocates nothing.
+/// reads goes to the <paramref name="record"/> with the values it used and the rectangle of its object, and so does
+/// every widget whose view it brought in line. <see cref="Relayout"/> walks one subtree again in place of the whole
+/// canvas. Allocates nothing.
 /// </summary>
-internal sealed class InterfaceLayoutPass(List<Graphic> drawList, List<ILayoutInput> inputs, List<UiRect> owners, List<PointerTarget> widgets)
+internal sealed class InterfaceLayoutPass(List<Graphic> drawList, LayoutRecord record)
 {
+    private readonly List<ILayoutInput> _inputs = record.Inputs;
+
     private Canvas _canvas = null!;
     private float _pixelsPerUnit;
     private float _screenHeight;
@@ -79,7 +81,7 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, List<ILayoutIn
         }
     }
 
-    private int InputCount => _again ? _nextInput : inputs.Count;
+    private int InputCount => _again ? _nextInput : _inputs.Count;
 
     private int GraphicCount => _again ? _nextGraphic : drawList.Count;
 
@@ -88,11 +90,11 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, List<ILayoutIn
         input.RememberLayoutInputs();
         if (!_again)
         {
-            inputs.Add(input);
-            owners.Add(owner);
+            _inputs.Add(input);
+            record.Owners.Add(owner);
             return;
         }
-        _differs |= _nextInput >= inputs.Count || !ReferenceEquals(inputs[_nextInput], input);
+        _differs |= _nextInput >= _inputs.Count || !ReferenceEquals(_inputs[_nextInput], input);
         _nextInput++;
     }
 
@@ -157,7 +159,7 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, List<ILayoutIn
         {
             target.SyncView();
             if (!_again)
-                widgets.Add(target);
+                record.Widgets.Add(target);
             Read(target, rect);
             tint = target.Tint;
         }

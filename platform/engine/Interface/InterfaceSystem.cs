@@ -19,24 +19,16 @@ public sealed class InterfaceSystem
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Graphic> _drawList = [];
-    private readonly List<ILayoutInput> _layoutInputs = [];
-    private readonly List<UiRect> _inputOwners = [];
-    private readonly List<PointerTarget> _laidOutWidgets = [];
+    private readonly LayoutRecord _record = new();
     private readonly InterfaceLayoutPass _layout;
     private readonly PointerRouter _pointers;
     private readonly FocusNavigator _navigator;
     private long _routedFrame = -1;
 
-    // Counts changes to the hierarchy under the canvases (see HierarchyChanged); the layout holds while it and the
-    // display stand where they stood when the layout last ran.
-    private int _hierarchyVersion;
-    private int _laidOutHierarchyVersion = -1;
-    private (int Width, int Height, float Scale) _laidOutDisplay;
-
     private InterfaceSystem(Engine engine)
     {
         _engine = engine;
-        _layout = new InterfaceLayoutPass(_drawList, _layoutInputs, _inputOwners, _laidOutWidgets);
+        _layout = new InterfaceLayoutPass(_drawList, _record);
         _pointers = new PointerRouter(this, engine);
         _navigator = new FocusNavigator(this, engine);
     }
@@ -53,7 +45,7 @@ public sealed class InterfaceSystem
     public int RefreshCount { get; private set; }
 
     /// <summary>Counts the layouts of one subtree alone, after a change that could not reach beyond it.</summary>
-    internal int SubtreeLayoutCount { get; private set; }
+    internal int SubtreeLayoutCount => _record.SubtreeLayoutCount;
 
     /// <summary>The text input that takes typing, if any.</summary>
     public TextInput? FocusedInput { get; private set; }
@@ -90,24 +82,20 @@ public sealed class InterfaceSystem
     public void Refresh()
     {
         RefreshCount++;
-        // Taken before the layout runs: a change that a widget's view makes while it runs is laid out at the next look.
-        _laidOutHierarchyVersion = _hierarchyVersion;
         var display = _engine.Display;
-        _laidOutDisplay = (display.Width, display.Height, _scale);
+        _record.BeginWholeLayout(display, _scale);
         _drawList.Clear();
-        _layoutInputs.Clear();
-        _inputOwners.Clear();
-        _laidOutWidgets.Clear();
         SortCanvases();
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            canvas.RememberLayoutInputs(IsNested(canvas));
+            canvas.RememberLayoutInputs();
             if (!canvas.IsLive || canvas.LaidOutNested)
                 continue;
             canvas.UpdateScale(display, _scale);
             _layout.Run(canvas, display, RefreshCount);
         }
+        _record.EndWholeLayout();
     }
 
     /// <summary>
@@ -121,49 +109,10 @@ public sealed class InterfaceSystem
     /// </summary>
     public bool RefreshIfChanged()
     {
-        if (!NeedsWholeLayout(out var laidOutPart))
+        if (!_record.NeedsWholeLayout(_engine.Display, _scale, _canvases, _layout, out var laidOutPart))
             return laidOutPart;
         Refresh();
         return true;
-    }
-
-    private bool NeedsWholeLayout(out bool laidOutPart)
-    {
-        laidOutPart = false;
-        if (HierarchyOrDisplayChanged())
-            return true;
-        for (var i = 0; i < _laidOutWidgets.Count; i++)
-            _laidOutWidgets[i].SyncView();
-        if (HierarchyOrDisplayChanged())
-            return true;
-        for (var i = 0; i < _canvases.Count; i++)
-            if (_canvases[i].LayoutInputsChanged(IsNested(_canvases[i])))
-                return true;
-        var display = _engine.Display;
-        var next = 0;
-        while (next < _layoutInputs.Count)
-        {
-            if (!_layoutInputs[next].LayoutInputsChanged())
-            {
-                next++;
-                continue;
-            }
-            // Inputs come in hierarchy order, so the owner's subtree is the stretch from here on; the rest of it has
-            // just been read again.
-            var owner = _inputOwners[next];
-            if (!_layout.Relayout(owner, display))
-                return true;
-            SubtreeLayoutCount++;
-            laidOutPart = true;
-            next = owner.LayoutSlot.InputEnd;
-        }
-        return false;
-    }
-
-    private bool HierarchyOrDisplayChanged()
-    {
-        var display = _engine.Display;
-        return _hierarchyVersion != _laidOutHierarchyVersion || _laidOutDisplay != (display.Width, display.Height, _scale);
     }
 
     /// <summary>
@@ -173,7 +122,7 @@ public sealed class InterfaceSystem
     internal static void HierarchyChanged(SceneObject obj)
     {
         if (obj.HasInterfaceRect && Systems.TryGetValue(obj.Engine, out var system))
-            system._hierarchyVersion++;
+            system._record.HierarchyChanged();
     }
 
     /// <summary>The topmost graphic at a screen point that catches the pointer, as of the latest refresh.</summary>
@@ -194,13 +143,13 @@ public sealed class InterfaceSystem
     {
         if (!_canvases.Contains(canvas))
             _canvases.Add(canvas);
-        _hierarchyVersion++;
+        _record.HierarchyChanged();
     }
 
     internal void Unregister(Canvas canvas)
     {
         _canvases.Remove(canvas);
-        _hierarchyVersion++;
+        _record.HierarchyChanged();
     }
 
     /// <summary>The frame step of the interface; every canvas calls it and only the first call of a frame works.</summary>
@@ -271,7 +220,4 @@ public sealed class InterfaceSystem
             _canvases[j + 1] = canvas;
         }
     }
-
-    /// <summary>A canvas inside another canvas is laid out as a plain rectangle of the outer one.</summary>
-    private static bool IsNested(Canvas canvas) => canvas.Transform.Parent?.Object.GetComponentInParent<Canvas>() is not null;
 }

@@ -188,4 +188,33 @@ public sealed class LayoutChangeTests
         rig.Interface.Refresh();
         Assert.Equal(layouts + 2, rig.Interface.RefreshCount);
     }
+
+    /// <summary>A widget whose view fails to come in line the first time the layout asks.</summary>
+    private sealed class FailsOnce : PointerTarget
+    {
+        public bool failed;
+
+        protected internal override void SyncView()
+        {
+            if (failed)
+                return;
+            failed = true;
+            throw new InvalidOperationException("view out of line");
+        }
+    }
+
+    [Fact]
+    public void A_layout_that_failed_part_way_runs_whole_again_the_next_frame()
+    {
+        using var rig = new UiRig();
+        rig.Rect("Widget", Vector2.Zero, new Vector2(50f, 50f)).Object.AddComponent<FailsOnce>();
+        var after = rig.Panel("After", new Vector2(200f, 0f), new Vector2(50f, 50f));
+        rig.Frames();
+        Assert.True(rig.Log.Contains(LogLevel.Error, "view out of line"));
+        Assert.False(after.GetComponent<UiRect>()!.IsPlaced);
+
+        rig.Frames();
+        Assert.True(after.GetComponent<UiRect>()!.IsPlaced);
+        Assert.Equal(new ScreenRect(815f, 335f, 50f, 50f), after.PixelRect);
+    }
 }
