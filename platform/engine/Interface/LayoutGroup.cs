@@ -7,7 +7,7 @@ namespace Arena.Platform;
 /// from the left (horizontal), with padding and spacing. A child keeps its own size (its
 /// <see cref="UiRect.sizeDelta"/>, or its content's size when it is itself a layout that fits its content) unless
 /// told to fill across or to share the free space along. Children are tied to the container's top-left corner.
-/// Layout runs at every interface refresh; <see cref="RebuildImmediately"/> runs it at once.
+/// Layout runs at the interface's next look after a change; <see cref="RebuildImmediately"/> runs it at once.
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutInput
 {

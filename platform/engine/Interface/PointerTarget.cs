@@ -45,7 +45,10 @@ public abstract class PointerTarget : Component, ILayoutInput
     /// </summary>
     protected internal virtual bool OnNavigate(Vector2 direction) => false;
 
-    /// <summary>Brings what it shows (a checkmark, a text) in line with its fields; runs at every interface refresh.</summary>
+    /// <summary>
+    /// Brings what it shows (a checkmark, a text) in line with its fields; runs at every interface layout, and before
+    /// each look at whether the interface needs one.
+    /// </summary>
     protected internal virtual void SyncView() { }
 
     private Color _laidOutTint;
