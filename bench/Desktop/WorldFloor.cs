@@ -28,6 +28,7 @@ internal sealed class WorldFloor : IDisposable
     private Material _material;
     private Raylib_cs.Color _clear;
     private Raylib_cs.Color _skyTop;
+    private Color _haze;
     private Matrix4x4 _projection;
     private Matrix4x4 _view;
     private DirectionalLight? _light;
@@ -48,6 +49,7 @@ internal sealed class WorldFloor : IDisposable
         engine.FindAll(_lights);
         _light = _lights.FirstOrDefault(l => l.IsActiveAndEnabled);
         var clear = camera.ClearColor;
+        _haze = clear;
         _clear = RaylibConvert.ToRaylib(clear);
         _skyTop = RaylibConvert.ToRaylib(new Color(clear.R + (1f - clear.R) * 0.25f, clear.G + (1f - clear.G) * 0.25f, clear.B + (1f - clear.B) * 0.25f));
         _projection = RaylibConvert.ToRaylib(camera.GetProjectionMatrix((float)width / Math.Max(height, 1)));
@@ -70,6 +72,7 @@ internal sealed class WorldFloor : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (_light is { } light)
             _shader.SetLight(light.Direction, light.Color, light.Intensity, light.AmbientColor);
+        _shader.SetHaze(_haze);
         Raylib.BeginMode3D(ProjectionGuard);
         Rlgl.SetMatrixProjection(_projection);
         Rlgl.SetMatrixModelView(_view);
