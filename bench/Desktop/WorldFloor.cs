@@ -9,8 +9,9 @@ namespace Arena.Bench;
 
 /// <summary>
 /// The floor of the world drawing: the frame's shapes (mesh, colour, placement), blob shadows, camera and light are
-/// collected from the engine off the clock, then drawn through raw raylib calls with the same meshes, shader and
-/// order as ours. What is left is what drawing the scene costs with no engine walk and no per-renderer work of ours.
+/// collected from the engine off the clock, then drawn through raw raylib calls with the same meshes and shader as
+/// ours, the plain way: one <c>DrawMesh</c> per shape in the renderers' order. What is left is what drawing the scene
+/// costs with no engine walk and no per-renderer work of ours (and none of our batching).
 /// </summary>
 internal sealed class WorldFloor : IDisposable
 {

@@ -5,8 +5,9 @@ namespace Arena.Platform.Desktop;
 
 /// <summary>
 /// Draws the 3D world: the first active camera's view, lit by the first active directional light, every active
-/// shape renderer, the blob shadows, the particles, and on request the collider outlines. Everything it needs each frame lives in
-/// reused lists.
+/// shape renderer (the opaque ones of each mesh in one instanced draw where OpenGL allows, see
+/// <see cref="ShapeDrawPlanner"/>), the blob shadows, the particles, and on request the collider outlines. Everything
+/// it needs each frame lives in reused lists.
 /// </summary>
 public sealed class WorldDrawer : IDisposable
 {
