@@ -4,7 +4,7 @@ using Arena.Platform;
 /// <summary>
 /// Shows how many sticks the player's unit carries, of how many it can, in the label on its object. It reads the
 /// count each frame and rewrites the text only when it changed, since a plant empties the count after its notice.
-/// Each count's text is made once and kept, so picking up and planting allocate nothing after the first time.
+/// Every count's text is made when the limit is first seen and kept, so picking up and planting allocate nothing.
 /// </summary>
 public sealed class StickCountLabel : Component
 {
@@ -20,7 +20,7 @@ public sealed class StickCountLabel : Component
     private int _shownLimit = -1;
     private string? _keptFormat;
     private int _keptLimit = -1;
-    private string?[] _kept = [];
+    private string[] _kept = [];
 
     protected override void OnFirstFrame()
     {
@@ -48,10 +48,13 @@ public sealed class StickCountLabel : Component
         {
             _keptFormat = format;
             _keptLimit = limit;
-            _kept = new string?[Math.Clamp(limit + 1, 0, MostKeptTexts + 1)];
+            _kept = new string[Math.Clamp(limit + 1, 0, MostKeptTexts + 1)];
+            // All of them at once, so that a count first reached mid-match allocates nothing either.
+            for (var count = 0; count < _kept.Length; count++)
+                _kept[count] = string.Format(CultureInfo.InvariantCulture, format, count, limit);
         }
         if (carried < 0 || carried >= _kept.Length)
             return string.Format(CultureInfo.InvariantCulture, format, carried, limit);
-        return _kept[carried] ??= string.Format(CultureInfo.InvariantCulture, format, carried, limit);
+        return _kept[carried];
     }
 }

@@ -22,6 +22,9 @@ public abstract class Component
     internal bool IsStarted { get; set; }
     internal bool IsEnableCalled { get; set; }
     internal int RoutineCount { get; set; }
+
+    /// <summary>The trigger steps this component's type overrides, known once it is created.</summary>
+    internal TriggerSteps TriggerSteps { get; set; }
     internal int BuildSequence { get; set; } = -1;
 
     public bool Enabled

@@ -299,6 +299,7 @@ internal sealed class ComponentLifecycle(Engine engine)
     {
         component.IsCreated = true;
         var traits = Traits(component.GetType());
+        component.TriggerSteps = traits.TriggerSteps;
         if (traits.HasFrameStep)
             _frameSteps.Add(traits.Order, component);
         if (traits.HasPhysicsStep)
@@ -326,12 +327,25 @@ internal sealed class ComponentLifecycle(Engine engine)
         t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0,
         Overrides(t, nameof(Component.OnFrame)),
         Overrides(t, nameof(Component.OnPhysicsStep)),
+        TriggerStepsOf(t),
         t.IsDefined(typeof(OnePerObjectAttribute), inherit: true)));
 
-    private static bool Overrides(Type type, string method) =>
-        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    private static TriggerSteps TriggerStepsOf(Type type)
+    {
+        var steps = TriggerSteps.None;
+        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider)))
+            steps |= TriggerSteps.Enter;
+        if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider)))
+            steps |= TriggerSteps.Stay;
+        if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider)))
+            steps |= TriggerSteps.Exit;
+        return steps;
+    }
 
-    private readonly record struct StepTraits(int Order, bool HasFrameStep, bool HasPhysicsStep, bool OnePerObject);
+    private static bool Overrides(Type type, string method, params Type[] parameters) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)?.DeclaringType != typeof(Component);
+
+    private readonly record struct StepTraits(int Order, bool HasFrameStep, bool HasPhysicsStep, TriggerSteps TriggerSteps, bool OnePerObject);
 
     /// <summary>
     /// Components that have a given step, one list per execution order. A walk goes by order value (the next

@@ -15,7 +15,9 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _dirty;
+    private bool _inverseStale;
 
     internal Transform(SceneObject owner)
     {
@@ -105,8 +107,14 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
+        var localToWorld = LocalToWorld;
+        // Kept until the placement changes: physics writes every body's pose back through it each step.
+        if (_inverseStale)
+        {
+            Matrix4x4.Invert(localToWorld, out _worldToLocal);
+            _inverseStale = false;
+        }
+        return Vector3.Transform(world, _worldToLocal);
     }
 
     public Transform GetChild(int index) => _children[index];
@@ -207,6 +215,9 @@ public sealed class Transform
 
     private void MarkDirty(bool countAsMove)
     {
+        // Everything below a dirty transform is dirty too; only a move still has to reach it, to count itself.
+        if (_dirty && !countAsMove)
+            return;
         _dirty = true;
         if (countAsMove)
             Version++;
@@ -228,5 +239,6 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _dirty = false;
+        _inverseStale = true;
     }
 }

@@ -9,6 +9,7 @@ namespace Arena.Platform;
 internal sealed class PhysicsQueries
 {
     private const float PointRadius = 1e-5f;
+    private const float BoxPadding = 1e-3f;
 
     // Sized for a crowded arena up front, so queries do not grow it in the middle of a match.
     private readonly List<IDynamicTreeProxy> _candidates = new(256);
@@ -39,11 +40,16 @@ internal sealed class PhysicsQueries
     {
         JVector from = origin;
         JVector along = direction;
+        JVector reach = direction * maxDistance;
         _candidates.Clear();
         world.DynamicTree.Query(_candidates, from, along);
         foreach (var candidate in _candidates)
         {
             if (!Accepts(candidate, layerMask, includeTriggers, out var shape))
+                continue;
+            // The tree's query follows the ray without end; a shape whose box lies beyond the ray's length (the
+            // floor under a short probe, a far wall) is left out before the exact test, which costs far more.
+            if (!Padded(shape.WorldBoundingBox).SegmentIntersect(from, reach))
                 continue;
             if (!shape.RayCast(from, along, out var normal, out var distance) || distance > maxDistance)
                 continue;
@@ -52,6 +58,13 @@ internal sealed class PhysicsQueries
             results.Add(new RaycastHit(origin + direction * distance, normal, distance, shape.Collider));
         }
         _candidates.Clear();
+    }
+
+    /// <summary>The box grown by a hair, so that rounding in the box test never drops a hit the exact test finds.</summary>
+    private static JBoundingBox Padded(JBoundingBox box)
+    {
+        var hair = new JVector(BoxPadding);
+        return new JBoundingBox(box.Min - hair, box.Max + hair);
     }
 
     private static bool Accepts(IDynamicTreeProxy candidate, int layerMask, bool includeTriggers, out ColliderShape shape)

@@ -241,17 +241,34 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    private static bool AnyListens(List<Component> components, TriggerSteps step)
+    {
+        for (var i = 0; i < components.Count; i++)
+            if ((components[i].TriggerSteps & step) != 0)
+                return true;
+        return false;
+    }
+
     private void Notify(Collider self, Collider other, TriggerReportKind kind)
     {
         var obj = self.Object;
         if (!obj.IsLive)
+            return;
+        var step = kind switch
+        {
+            TriggerReportKind.Enter => TriggerSteps.Enter,
+            TriggerReportKind.Stay => TriggerSteps.Stay,
+            _ => TriggerSteps.Exit,
+        };
+        // Most reports are stays between units and floors that nobody listens to: no snapshot for those.
+        if (!AnyListens(obj.ComponentList, step))
             return;
         var lifecycle = _engine.Lifecycle;
         using var components = ListSnapshot<Component>.Of(obj.ComponentList);
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsLive || !component.IsActiveAndEnabled)
+            if ((component.TriggerSteps & step) == 0 || !component.IsLive || !component.IsActiveAndEnabled)
                 continue;
             switch (kind)
             {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -13,8 +14,6 @@ namespace Arena.Platform;
 /// </remarks>
 internal sealed class TriggerTracker : IBroadPhaseFilter
 {
-    private static readonly Comparison<TriggerPair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
-
     // Sized for a crowded arena up front, so that a match does not grow them as contacts come and go.
     private const int ExpectedPairs = 256;
 
@@ -24,6 +23,8 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
     private List<TriggerPair> _touching = new(ExpectedPairs);
     private List<TriggerPair> _found = new(ExpectedPairs);
     private int _nextReport;
+    // The keys of found pairs, sorted alongside them: a sort on plain numbers instead of a comparison per pair.
+    private long[] _keys = new long[ExpectedPairs];
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -58,7 +59,7 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
             _reports.Add(new TriggerReport(TriggerReportKind.Leave, pair));
         _ended.Clear();
 
-        _found.Sort(ByKey);
+        SortFound();
         RemoveRepeats(_found);
         // Pairs that came apart first, then enters and stays, each group in key order.
         var next = 0;
@@ -80,6 +81,18 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
 
         (_touching, _found) = (_found, _touching);
         _found.Clear();
+    }
+
+    private void SortFound()
+    {
+        var count = _found.Count;
+        if (_keys.Length < count)
+            _keys = new long[Math.Max(count, _keys.Length * 2)];
+        var pairs = CollectionsMarshal.AsSpan(_found);
+        var keys = _keys.AsSpan(0, count);
+        for (var i = 0; i < count; i++)
+            keys[i] = pairs[i].Key;
+        keys.Sort(pairs);
     }
 
     /// <summary>Drops repeated pairs from a sorted list, should the broad phase offer one twice.</summary>

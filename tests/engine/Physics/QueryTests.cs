@@ -86,6 +86,36 @@ public class QueryTests
         Assert.Equal(0, scene.Physics.RaycastAll(Vector3.Zero, Vector3.Zero, 10f, hits));
     }
 
+    [Theory]
+    [InlineData(1.49f, 0)]
+    [InlineData(1.5f, 1)]
+    [InlineData(1.51f, 1)]
+    [InlineData(100f, 1)]
+    public void A_ray_hits_what_lies_within_its_length_up_to_the_last_hair(float length, int expected)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box(scene.Object("wall", new Vector3(2f, 0f, 0f)), Vector3.One);
+        var hits = new List<RaycastHit>();
+
+        Assert.Equal(expected, scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, length, hits));
+    }
+
+    [Fact]
+    public void A_ray_finds_a_moving_body_where_code_just_turned_it()
+    {
+        using var scene = new PhysicsScene();
+        var plank = scene.Body(scene.Object("plank", Vector3.Zero), gravity: false);
+        scene.Box(plank.Object, new Vector3(6f, 0.2f, 0.2f));
+        scene.Engine.RunFrame(0.02f);
+        var hits = new List<RaycastHit>();
+        int Probe() => scene.Physics.RaycastAll(new Vector3(0f, 5f, 2.5f), -Vector3.UnitY, 10f, hits);
+        Assert.Equal(0, Probe());
+
+        plank.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        Assert.Equal(1, Probe());
+    }
+
     [Fact]
     public void Queries_refuse_broken_arguments()
     {
