@@ -5,11 +5,17 @@ using Arena.Platform;
 
 namespace Arena.Bench;
 
-/// <summary>Building a 200-object template from its cached form, and loading a 1,000-object scene file from disk.</summary>
+/// <summary>
+/// Building a 200-object template from its cached form, and loading a 1,000-object scene file from disk: read for the
+/// first time in the process, and again by the next engine (a match restart or a sweep's next match), which reuses the read.
+/// </summary>
 public static class ContentBenchmark
 {
     private const string MoverType = "Arena.Bench.ContentBenchmark+Mover";
     private const string SensorType = "Arena.Bench.ContentBenchmark+Sensor";
+
+    private const int SceneRuns = 20;
+    private const int SceneWarmUps = 3;
 
     public static void Run(TextWriter output)
     {
@@ -20,7 +26,10 @@ public static class ContentBenchmark
             Directory.CreateDirectory(Path.Combine(content, "Templates"));
             Directory.CreateDirectory(Path.Combine(content, "Scenes"));
             File.WriteAllText(Path.Combine(content, "Templates", "Crowd.json"), Crowd(200));
-            File.WriteAllText(Path.Combine(content, "Scenes", "Big.json"), $$"""{ "objects": [ {{string.Join(",\n", Enumerable.Range(0, 100).Select(i => Squad(i, 10)))}} ] }""");
+            // One file per run: a file read once in the process is not read from its text again.
+            var scene = $$"""{ "objects": [ {{string.Join(",\n", Enumerable.Range(0, 100).Select(i => Squad(i, 10)))}} ] }""";
+            for (var i = 0; i < SceneRuns + SceneWarmUps; i++)
+                File.WriteAllText(Path.Combine(content, "Scenes", $"Big{i}.json"), scene);
             MeasureInstantiate(output, root, content);
             MeasureSceneLoad(output, root, content);
         }
@@ -60,26 +69,35 @@ public static class ContentBenchmark
 
     private static void MeasureSceneLoad(TextWriter output, string root, string content)
     {
-        const int runs = 20;
-        var read = new double[runs];
-        var total = new double[runs];
-        for (var i = 0; i < runs + 3; i++)
+        var read = new double[SceneRuns];
+        var total = new double[SceneRuns];
+        var again = new double[SceneRuns];
+        for (var i = 0; i < SceneRuns + SceneWarmUps; i++)
         {
-            using var engine = NewEngine(root, content);
-            var watch = Stopwatch.StartNew();
-            var source = new ContentSceneSource(engine.Content, "Big");
-            source.Prepare(static _ => { });
-            var prepared = watch.Elapsed.TotalMilliseconds;
-            engine.Scenes.LoadImmediately("Big");
-            watch.Stop();
-            if (engine.Scenes.ActiveScene.Roots.Count != 100)
-                throw new InvalidOperationException("The benchmark scene did not load.");
-            if (i < 3)
+            var first = PrepareAndLoad(root, content, $"Big{i}");
+            var next = PrepareAndLoad(root, content, $"Big{i}");
+            if (i < SceneWarmUps)
                 continue;
-            read[i - 3] = prepared;
-            total[i - 3] = watch.Elapsed.TotalMilliseconds;
+            read[i - SceneWarmUps] = first.Prepared;
+            total[i - SceneWarmUps] = first.Total;
+            again[i - SceneWarmUps] = next.Prepared;
         }
-        output.WriteLine($"load a 1,000-object scene file from disk: read and check {read.Average():0.00} ms, with building the objects {total.Average():0.00} ms (mean of {runs})");
+        output.WriteLine($"load a 1,000-object scene file from disk: read and check {read.Average():0.00} ms, with building the objects {total.Average():0.00} ms; " +
+            $"read and check by the next engine {again.Average():0.00} ms (mean of {SceneRuns})");
+    }
+
+    /// <summary>A fresh engine prepares the scene and loads it: the milliseconds to the end of each.</summary>
+    private static (double Prepared, double Total) PrepareAndLoad(string root, string content, string name)
+    {
+        using var engine = NewEngine(root, content);
+        var watch = Stopwatch.StartNew();
+        new ContentSceneSource(engine.Content, name).Prepare(static _ => { });
+        var prepared = watch.Elapsed.TotalMilliseconds;
+        engine.Scenes.LoadImmediately(name);
+        watch.Stop();
+        if (engine.Scenes.ActiveScene.Roots.Count != 100)
+            throw new InvalidOperationException("The benchmark scene did not load.");
+        return (prepared, watch.Elapsed.TotalMilliseconds);
     }
 
     private static Engine NewEngine(string root, string content) =>

@@ -9,8 +9,9 @@ namespace Arena.Bench;
 
 /// <summary>
 /// The floor of the world drawing: the frame's shapes (mesh, colour, placement), blob shadows, camera and light are
-/// collected from the engine off the clock, then drawn through raw raylib calls with the same meshes, shader and
-/// order as ours. What is left is what drawing the scene costs with no engine walk and no per-renderer work of ours.
+/// collected from the engine off the clock, then drawn through raw raylib calls with the same meshes and shader as
+/// ours, the plain way: one <c>DrawMesh</c> per shape in the renderers' order. What is left is what drawing the scene
+/// costs with no engine walk and no per-renderer work of ours (and none of our batching).
 /// </summary>
 internal sealed class WorldFloor : IDisposable
 {
@@ -28,6 +29,7 @@ internal sealed class WorldFloor : IDisposable
     private Material _material;
     private Raylib_cs.Color _clear;
     private Raylib_cs.Color _skyTop;
+    private Color _haze;
     private Matrix4x4 _projection;
     private Matrix4x4 _view;
     private DirectionalLight? _light;
@@ -48,6 +50,7 @@ internal sealed class WorldFloor : IDisposable
         engine.FindAll(_lights);
         _light = _lights.FirstOrDefault(l => l.IsActiveAndEnabled);
         var clear = camera.ClearColor;
+        _haze = clear;
         _clear = RaylibConvert.ToRaylib(clear);
         _skyTop = RaylibConvert.ToRaylib(new Color(clear.R + (1f - clear.R) * 0.25f, clear.G + (1f - clear.G) * 0.25f, clear.B + (1f - clear.B) * 0.25f));
         _projection = RaylibConvert.ToRaylib(camera.GetProjectionMatrix((float)width / Math.Max(height, 1)));
@@ -70,6 +73,7 @@ internal sealed class WorldFloor : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (_light is { } light)
             _shader.SetLight(light.Direction, light.Color, light.Intensity, light.AmbientColor);
+        _shader.SetHaze(_haze);
         Raylib.BeginMode3D(ProjectionGuard);
         Rlgl.SetMatrixProjection(_projection);
         Rlgl.SetMatrixModelView(_view);

@@ -5,11 +5,17 @@ namespace Arena.Platform.Desktop;
 
 /// <summary>
 /// Our own small lit shader: sky/ground ambient plus one directional light's diffuse term, per pixel from the mesh
-/// normals. raylib fills mvp, matNormal and colDiffuse itself when a mesh is drawn with it.
+/// normals. The plain one draws one mesh at a time (raylib fills mvp, matNormal and colDiffuse itself); the instanced
+/// one reads those three per shape from <see cref="ShapeInstanceData"/> attributes and lights them the same way.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    // Where the instanced shader reads ShapeInstanceData: past the eight attributes raylib binds by name.
+    public const int InstanceMvpLocation = 8;
+    public const int InstanceNormalLocation = 12;
+    public const int InstanceColorLocation = 15;
+
+    private const string PlainVertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -25,11 +31,42 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    private const string InstancedVertexSource = """
         #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceMvp;
+        layout(location = 12) in mat3 instanceNormal;
+        layout(location = 15) in vec4 instanceColor;
+        out vec3 worldNormal;
+        out float viewDepth;
+        flat out vec4 shapeColor;
+        void main()
+        {
+            worldNormal = instanceNormal * vertexNormal;
+            gl_Position = instanceMvp * vec4(vertexPosition, 1.0);
+            viewDepth = gl_Position.w;
+            shapeColor = instanceColor;
+        }
+        """;
+
+    private const string PlainColor = """
+        #version 330
+        uniform vec4 colDiffuse;
+        #define SHAPE_COLOR colDiffuse
+
+        """;
+
+    private const string InstancedColor = """
+        #version 330
+        flat in vec4 shapeColor;
+        #define SHAPE_COLOR shapeColor
+
+        """;
+
+    private const string FragmentBody = """
         in vec3 worldNormal;
         in float viewDepth;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -44,11 +81,11 @@ internal sealed class LitShader : IDisposable
             vec3 n = normalize(worldNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse);
+            vec3 lit = SHAPE_COLOR.rgb * (ambient + lightColor * diffuse);
             // Far things fade into the sky's colour: the sea deepens below the platform and pales towards the
             // distance, so the drop reads as a drop even when the view looks down and no sky shows.
             float haze = smoothstep(HAZE_START, HAZE_END, viewDepth) * HAZE_MOST;
-            finalColor = vec4(mix(lit, hazeColor, haze), colDiffuse.a);
+            finalColor = vec4(mix(lit, hazeColor, haze), SHAPE_COLOR.a);
         }
         """;
 
@@ -62,10 +99,15 @@ internal sealed class LitShader : IDisposable
     private readonly int _hazeColor;
 
     public LitShader()
+        : this(Raylib.LoadShaderFromMemory(PlainVertexSource, PlainColor + FragmentBody))
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException("The lit shader did not compile on this OpenGL driver.");
+    }
+
+    private LitShader(Shader shader)
+    {
+        Shader = shader;
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
@@ -74,6 +116,32 @@ internal sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>
+    /// The instanced variant, or null with the reason when this OpenGL cannot draw instances or build the shader
+    /// (raylib falls back to its default shader when linking fails, which the attribute check catches).
+    /// </summary>
+    public static LitShader? TryInstanced(out string? problem)
+    {
+        if (Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
+        {
+            problem = $"the graphics library runs on {Rlgl.GetVersion()}, which has no instanced drawing";
+            return null;
+        }
+        var shader = Raylib.LoadShaderFromMemory(InstancedVertexSource, InstancedColor + FragmentBody);
+        if (Raylib.IsShaderValid(shader)
+            && Raylib.GetShaderLocationAttrib(shader, "instanceMvp") == InstanceMvpLocation
+            && Raylib.GetShaderLocationAttrib(shader, "instanceNormal") == InstanceNormalLocation
+            && Raylib.GetShaderLocationAttrib(shader, "instanceColor") == InstanceColorLocation)
+        {
+            problem = null;
+            return new LitShader(shader);
+        }
+        if (Raylib.IsShaderValid(shader))
+            Raylib.UnloadShader(shader);
+        problem = "the instanced lit shader did not build on this OpenGL driver";
+        return null;
+    }
 
     public void SetLight(Vector3 direction, Color color, float intensity, Color ambient)
     {

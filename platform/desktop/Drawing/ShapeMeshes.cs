@@ -18,12 +18,15 @@ internal sealed class ShapeMeshes : IDisposable
     public Mesh Sphere { get; }
     public Mesh Cylinder { get; }
 
-    public Mesh For(ShapeRenderer renderer) => renderer.Shape switch
+    public Mesh For(ShapeRenderer renderer) => For(ShapePlacement.MeshKey(renderer));
+
+    /// <summary>The mesh of a key from <see cref="ShapePlacement.MeshKey"/>.</summary>
+    public Mesh For(int meshKey) => meshKey switch
     {
-        ShapeKind.Box => Box,
-        ShapeKind.Sphere => Sphere,
-        ShapeKind.Cylinder => Cylinder,
-        _ => Capsule(ShapePlacement.CapsuleKey(renderer.Radius, renderer.Height)),
+        ShapePlacement.BoxMesh => Box,
+        ShapePlacement.SphereMesh => Sphere,
+        ShapePlacement.CylinderMesh => Cylinder,
+        _ => Capsule(meshKey),
     };
 
     private Mesh Capsule(int key)

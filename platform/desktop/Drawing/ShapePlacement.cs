@@ -11,6 +11,11 @@ internal static class ShapePlacement
     /// <summary>Capsule meshes exist per 1/32 of a radius of straight length.</summary>
     public const float CapsuleStepsPerRadius = 32f;
 
+    // Mesh keys of the fixed shapes; capsule keys count up from 0.
+    public const int BoxMesh = -1;
+    public const int SphereMesh = -2;
+    public const int CylinderMesh = -3;
+
     public static Matrix4x4 UnitMeshToWorld(ShapeRenderer renderer, in Matrix4x4 localToWorld)
     {
         var radius = MathF.Max(renderer.Radius, 0f);
@@ -22,6 +27,15 @@ internal static class ShapePlacement
         };
         return Matrix4x4.CreateScale(scale) * localToWorld;
     }
+
+    /// <summary>Which unit mesh a renderer is drawn with: one of the fixed shapes' keys or a capsule key.</summary>
+    public static int MeshKey(ShapeRenderer renderer) => renderer.Shape switch
+    {
+        ShapeKind.Box => BoxMesh,
+        ShapeKind.Sphere => SphereMesh,
+        ShapeKind.Cylinder => CylinderMesh,
+        _ => CapsuleKey(renderer.Radius, renderer.Height),
+    };
 
     public static int CapsuleKey(float radius, float height)
     {

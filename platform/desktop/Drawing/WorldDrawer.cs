@@ -5,8 +5,9 @@ namespace Arena.Platform.Desktop;
 
 /// <summary>
 /// Draws the 3D world: the first active camera's view, lit by the first active directional light, every active
-/// shape renderer, the blob shadows, the particles, and on request the collider outlines. Everything it needs each frame lives in
-/// reused lists.
+/// shape renderer (the opaque ones of each mesh in one instanced draw where OpenGL allows, see
+/// <see cref="ShapeDrawPlanner"/>), the blob shadows, the particles, and on request the collider outlines. Everything
+/// it needs each frame lives in reused lists.
 /// </summary>
 public sealed class WorldDrawer : IDisposable
 {
@@ -31,15 +32,24 @@ public sealed class WorldDrawer : IDisposable
     private readonly ShapeMeshes _meshes;
     private readonly ShadowTexture _shadowTexture;
     private readonly ParticleDrawer _particles = new();
+    private readonly ShapeInstancer? _instancer;
+    private readonly ShapeDrawPlanner _planner;
     private Material _material;
 
-    public WorldDrawer()
+    /// <param name="log">Told once when this OpenGL cannot draw instances and every shape is drawn on its own.</param>
+    public WorldDrawer(PlatformLog? log = null)
     {
         _shader = new LitShader();
         _meshes = new ShapeMeshes();
         _shadowTexture = new ShadowTexture();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _instancer = ShapeInstancer.TryCreate(out var problem);
+        if (problem is not null)
+            log?.Warning($"Shapes are drawn one by one: {problem}.");
+        // Under software OpenGL an instanced draw already costs less than drawing a single shape on its own, so every
+        // opaque mesh goes out instanced, however few shapes it has.
+        _planner = new ShapeDrawPlanner(batching: _instancer is not null);
     }
 
     /// <summary>Draws the outlines of colliders and triggers over the world.</summary>
@@ -66,19 +76,18 @@ public sealed class WorldDrawer : IDisposable
                 _visible.Add(renderer);
 
         var light = FirstActive(engine, _lights);
-        _shader.SetLight(
-            light?.Direction ?? new Vector3(-0.4f, -1f, 0.3f),
-            light?.Color ?? DefaultLightColor,
-            light?.Intensity ?? 1f,
-            light?.AmbientColor ?? DefaultAmbient);
-        _shader.SetHaze(camera.ClearColor);
+        SetLight(_shader, light, camera);
+        if (_instancer is not null)
+            SetLight(_instancer.Shader, light, camera);
 
+        var projection = camera.GetProjectionMatrix((float)width / Math.Max(height, 1));
+        var view = camera.GetViewMatrix();
         Raylib.BeginMode3D(ProjectionGuard);
-        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(camera.GetProjectionMatrix((float)width / Math.Max(height, 1))));
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(camera.GetViewMatrix()));
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         // Our view keeps +X on the right while looking along +Z, which mirrors raylib's winding: cull the other side.
         Rlgl.SetCullFace(CullFront);
-        DrawShapes();
+        DrawShapes(camera.Transform.Position, view, projection);
         DrawShadows();
         _particles.Draw(engine.Particles, camera);
         if (ShowColliders)
@@ -106,13 +115,25 @@ public sealed class WorldDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private unsafe void DrawShapes()
+    private static void SetLight(LitShader shader, DirectionalLight? light, Camera camera)
     {
-        foreach (var renderer in _visible)
+        shader.SetLight(
+            light?.Direction ?? new Vector3(-0.4f, -1f, 0.3f),
+            light?.Color ?? DefaultLightColor,
+            light?.Intensity ?? 1f,
+            light?.AmbientColor ?? DefaultAmbient);
+        shader.SetHaze(camera.ClearColor);
+    }
+
+    private unsafe void DrawShapes(Vector3 eye, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        _planner.Plan(_visible, eye);
+        foreach (var batch in _planner.Batches)
+            _instancer!.Draw(_meshes.For(batch.MeshKey), batch.Instances, view, projection);
+        foreach (var shape in _planner.Singles)
         {
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(renderer.Color);
-            var model = ShapePlacement.UnitMeshToWorld(renderer, renderer.Transform.LocalToWorld);
-            Raylib.DrawMesh(_meshes.For(renderer), _material, RaylibConvert.ToRaylib(model));
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = shape.Color;
+            Raylib.DrawMesh(_meshes.For(shape.MeshKey), _material, RaylibConvert.ToRaylib(shape.UnitToWorld));
         }
     }
 
@@ -153,6 +174,7 @@ public sealed class WorldDrawer : IDisposable
         Raylib.MemFree(_material.Maps);
         _shadowTexture.Dispose();
         _particles.Dispose();
+        _instancer?.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }

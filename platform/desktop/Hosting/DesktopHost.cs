@@ -101,7 +101,7 @@ public sealed class DesktopHost
             window.AntiAliasing = _settings.AntiAliasing;
             window.SetSize(_settings.Width, _settings.Height);
             DisplayFollower.Follow(_engine.Display, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            using var drawer = new WorldDrawer();
+            using var drawer = new WorldDrawer(_engine.Log);
             using var interfaceDrawer = new InterfaceDrawer(_engine);
             using var audio = new AudioOutput(_engine.Audio, new RaylibAudioDevice(), _engine.Log);
             using var input = _clock is null ? new RaylibInputSource(_engine.Log) : null;

@@ -6,6 +6,9 @@ public sealed class Picture : ContentFile
     public const string Folder = "Pictures/";
     public const string Extension = ".png";
 
+    // A check reads the whole file and inflates its pixels: engines of one process check the same bytes once.
+    private static readonly KeptByBytes<string, string?> Checked = new();
+
     internal Picture(string path, string fullPath)
         : base(path, fullPath)
     {
@@ -16,7 +19,12 @@ public sealed class Picture : ContentFile
     {
         try
         {
-            return PngStructure.Problem(ReadBytes());
+            var bytes = ReadBytes();
+            if (Checked.TryFind(FullPath, bytes, out var problem))
+                return problem;
+            problem = PngStructure.Problem(bytes);
+            Checked.Keep(FullPath, bytes, problem);
+            return problem;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -37,6 +37,26 @@ public sealed class Canvas : Component
 
     internal InterfaceSystem System => InterfaceSystem.Of(Engine);
 
+    /// <summary>Whether the latest layout found this canvas inside another one, and so laid it out as a plain rectangle.</summary>
+    internal bool LaidOutNested { get; private set; }
+
+    private (Vector2 Reference, float Match, bool Fit, int SortOrder, bool Live, bool Nested) _laidOut;
+
+    internal void RememberLayoutInputs()
+    {
+        _laidOut = LayoutInputs();
+        LaidOutNested = _laidOut.Nested;
+    }
+
+    internal bool LayoutInputsChanged() => !_laidOut.Equals(LayoutInputs());
+
+    // Nesting is looked up each time: an object above the canvas may be re-parented without the interface hearing of it.
+    private (Vector2 Reference, float Match, bool Fit, int SortOrder, bool Live, bool Nested) LayoutInputs() =>
+        (referenceResolution, matchWidthOrHeight, fitReference, sortOrder, IsLive, IsNested);
+
+    /// <summary>A canvas inside another canvas is laid out as a plain rectangle of the outer one.</summary>
+    private bool IsNested => Transform.Parent?.Object.GetComponentInParent<Canvas>() is not null;
+
     /// <summary>Pixels per reference unit for a screen and a reference resolution.</summary>
     public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, float matchWidthOrHeight)
     {

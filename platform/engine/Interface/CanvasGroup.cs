@@ -4,7 +4,7 @@ namespace Arena.Platform;
 /// Gives its object and everything below it a shared opacity (multiplied with the groups above), and can make
 /// them non-interactable or let the pointer pass through them. A disabled group has no effect.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, ILayoutInput
 {
     /// <summary>Opacity, 0..1.</summary>
     public float alpha = 1f;
@@ -14,6 +14,12 @@ public sealed class CanvasGroup : Component
 
     /// <summary>When false, the graphics below do not catch the pointer, which reaches what lies underneath.</summary>
     public bool blocksPointer = true;
+
+    private (float Alpha, bool Interactable, bool BlocksPointer) _laidOut;
+
+    void ILayoutInput.RememberLayoutInputs() => _laidOut = (alpha, interactable, blocksPointer);
+
+    bool ILayoutInput.LayoutInputsChanged() => !_laidOut.Equals((alpha, interactable, blocksPointer));
 
     internal float ClampedAlpha => float.IsFinite(alpha) ? Math.Clamp(alpha, 0f, 1f) : 0f;
 }

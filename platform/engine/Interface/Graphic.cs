@@ -5,7 +5,7 @@ namespace Arena.Platform;
 /// hierarchy order (a parent before its children, siblings in order), canvas by canvas; the pointer hits the
 /// topmost graphic that captures it.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, ILayoutInput
 {
     /// <summary>The authored colour; canvas groups and a button's state change what is drawn, not this.</summary>
     public Color color = Color.White;
@@ -30,6 +30,12 @@ public abstract class Graphic : Component
 
     /// <summary>Placed by the latest refresh and not fully transparent.</summary>
     public bool IsVisible => Rect is { IsPlaced: true } && EffectiveColor.A > 0f;
+
+    private Color _laidOutColor;
+
+    void ILayoutInput.RememberLayoutInputs() => _laidOutColor = color;
+
+    bool ILayoutInput.LayoutInputsChanged() => !_laidOutColor.Equals(color);
 
     internal void Place(UiRect rect, Color tint, int drawOrder)
     {

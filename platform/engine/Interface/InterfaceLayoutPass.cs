@@ -5,14 +5,25 @@ namespace Arena.Platform;
 /// <summary>
 /// Walks a canvas's hierarchy once: fits and arranges layout containers, places every rectangle (anchors, pivot,
 /// the transform's offset and scale, scroll shifts), carries canvas-group opacity and pointer flags and scroll
-/// clipping down, and appends the graphics to the draw list in hierarchy order. Allocates nothing.
+/// clipping down, and appends the graphics to the draw list in hierarchy order. Every component whose fields it
+/// reads goes to the <paramref name="record"/> with the values it used and the rectangle of its object, and so does
+/// every widget whose view it brought in line. <see cref="Relayout"/> walks one subtree again in place of the whole
+/// canvas. Allocates nothing.
 /// </summary>
-internal sealed class InterfaceLayoutPass(List<Graphic> drawList)
+internal sealed class InterfaceLayoutPass(List<Graphic> drawList, LayoutRecord record)
 {
+    private readonly List<ILayoutInput> _inputs = record.Inputs;
+
     private Canvas _canvas = null!;
     private float _pixelsPerUnit;
     private float _screenHeight;
     private int _stamp;
+
+    // While a subtree is laid out again, where its inputs and graphics go: over the ones it had, which must recur.
+    private bool _again;
+    private int _nextInput;
+    private int _nextGraphic;
+    private bool _differs;
 
     public void Run(Canvas canvas, Display display, int stamp)
     {
@@ -36,14 +47,76 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList)
             GroupInteractable = true,
             GroupBlocksPointer = true,
         };
-        ApplyGroup(canvas.Object, ref placement);
+        root.LayoutSlot = default;
+        ApplyGroup(canvas.Object, root, ref placement);
         VisitPlaced(canvas.Object, root, placement);
     }
 
-    private void Visit(SceneObject obj, UiRect rect, in UiPlacement parent, ScrollView? parentScroll)
+    /// <summary>
+    /// Lays out the subtree of a rectangle that stands alone (see <see cref="UiLayoutSlot"/>) again, over what the
+    /// latest layout made of it. False when it did not come out as the same inputs and graphics, so the hierarchy
+    /// changed in a way nobody reported and the whole interface must be laid out.
+    /// </summary>
+    public bool Relayout(UiRect rect, Display display)
     {
+        var slot = rect.LayoutSlot;
+        if (!slot.StandsAlone || rect.Canvas is not { } canvas)
+            return false;
+        _canvas = canvas;
+        _pixelsPerUnit = canvas.ScaleFactor;
+        _screenHeight = display.Height;
+        _stamp = rect.RefreshStamp;
+        _again = true;
+        _differs = false;
+        _nextInput = slot.FirstInput;
+        _nextGraphic = slot.FirstGraphic;
+        try
+        {
+            Visit(rect.Object, rect, slot.Parent, slot.ParentScroll, slot.ArrangedByParent);
+            return !_differs && _nextInput == slot.InputEnd && _nextGraphic == slot.GraphicEnd;
+        }
+        finally
+        {
+            _again = false;
+        }
+    }
+
+    private int InputCount => _again ? _nextInput : _inputs.Count;
+
+    private int GraphicCount => _again ? _nextGraphic : drawList.Count;
+
+    private void Read(ILayoutInput input, UiRect owner)
+    {
+        input.RememberLayoutInputs();
+        if (!_again)
+        {
+            _inputs.Add(input);
+            record.Owners.Add(owner);
+            return;
+        }
+        _differs |= _nextInput >= _inputs.Count || !ReferenceEquals(_inputs[_nextInput], input);
+        _nextInput++;
+    }
+
+    private void Draw(Graphic graphic, UiRect rect, Color tint)
+    {
+        graphic.Place(rect, tint, GraphicCount);
+        if (!_again)
+        {
+            drawList.Add(graphic);
+            return;
+        }
+        _differs |= _nextGraphic >= drawList.Count || !ReferenceEquals(drawList[_nextGraphic], graphic);
+        _nextGraphic++;
+    }
+
+    private void Visit(SceneObject obj, UiRect rect, in UiPlacement parent, ScrollView? parentScroll, bool arranged)
+    {
+        var firstInput = InputCount;
+        var firstGraphic = GraphicCount;
         var layout = obj.GetComponent<LayoutGroup>() is { Enabled: true } group ? group : null;
         layout?.FitToContent(rect, parent.Size);
+        Read(rect, rect);
 
         var anchorLow = parent.LocalMin + parent.Size * rect.anchorMin;
         var anchorHigh = parent.LocalMin + parent.Size * rect.anchorMax;
@@ -61,8 +134,19 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList)
         placement.SpaceOffset = parent.SpaceOffset + parent.SpaceScale * (pivotPoint - ownScale * pivotPoint + shift);
         placement.SpaceScale = parent.SpaceScale * ownScale;
         placement.PixelRect = ToPixels(placement.SpaceOffset + placement.SpaceScale * min, placement.SpaceOffset + placement.SpaceScale * (min + size));
-        ApplyGroup(obj, ref placement);
+        ApplyGroup(obj, rect, ref placement);
         VisitPlaced(obj, rect, placement);
+        rect.LayoutSlot = new UiLayoutSlot
+        {
+            Reached = true,
+            Parent = parent,
+            ParentScroll = parentScroll,
+            ArrangedByParent = arranged,
+            FirstInput = firstInput,
+            InputEnd = InputCount,
+            FirstGraphic = firstGraphic,
+            GraphicEnd = GraphicCount,
+        };
     }
 
     /// <summary>Records the placement, draws the object's graphics, lays out its children and visits them.</summary>
@@ -70,38 +154,53 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList)
     {
         rect.Place(placement, _canvas, _stamp);
         var target = obj.GetComponent<PointerTarget>() is { Enabled: true } found ? found : null;
-        target?.SyncView();
-        var tint = target?.Tint ?? Color.White;
+        var tint = Color.White;
+        if (target is not null)
+        {
+            target.SyncView();
+            if (!_again)
+                record.Widgets.Add(target);
+            Read(target, rect);
+            tint = target.Tint;
+        }
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { Enabled: true, IsLive: true } graphic)
             {
-                graphic.Place(rect, tint, drawList.Count);
-                drawList.Add(graphic);
+                Draw(graphic, rect, tint);
+                Read(graphic, rect);
             }
         }
 
-        if (obj.GetComponent<LayoutGroup>() is { Enabled: true } layout)
+        var layout = obj.GetComponent<LayoutGroup>() is { Enabled: true } container ? container : null;
+        if (layout is not null)
+        {
+            Read(layout, rect);
             layout.Arrange(placement.Size);
+        }
 
         var scroll = obj.GetComponent<ScrollView>() is { Enabled: true } view ? view : null;
         var childPlacement = placement;
         if (scroll is not null)
+        {
+            Read(scroll, rect);
             childPlacement.ClipRect = Intersect(placement.ClipRect, placement.PixelRect);
+        }
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].Object;
             if (child.ActiveInHierarchy && child.GetComponent<UiRect>() is { } childRect)
-                Visit(child, childRect, childPlacement, scroll);
+                Visit(child, childRect, childPlacement, scroll, arranged: layout is not null);
         }
     }
 
-    private static void ApplyGroup(SceneObject obj, ref UiPlacement placement)
+    private void ApplyGroup(SceneObject obj, UiRect rect, ref UiPlacement placement)
     {
         if (obj.GetComponent<CanvasGroup>() is not { Enabled: true } group)
             return;
+        Read(group, rect);
         placement.GroupAlpha *= group.ClampedAlpha;
         placement.GroupInteractable &= group.interactable;
         placement.GroupBlocksPointer &= group.blocksPointer;

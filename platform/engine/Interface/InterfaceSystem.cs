@@ -5,11 +5,12 @@ namespace Arena.Platform;
 
 /// <summary>
 /// The interface of one engine: its enabled canvases, the draw list and the focus. Once a frame, in the first
-/// canvas's frame step, it lays out every canvas, then routes the pointer, the keyboard and the gamepad from the
-/// input snapshot to the widgets (see <see cref="FocusNavigator"/> for keys and pads). The desktop drawer calls
-/// <see cref="Refresh"/> before drawing, so it sees the changes made later in the frame, then draws
-/// <see cref="DrawList"/> in order (each graphic's
-/// <see cref="Graphic.PixelRect"/>, clipped to its <see cref="Graphic.ClipRect"/>).
+/// canvas's frame step, it lays out every canvas if anything the layout reads has changed since it last ran (see
+/// <see cref="RefreshIfChanged"/>), then routes the pointer, the keyboard and the gamepad from the input snapshot to
+/// the widgets (see <see cref="FocusNavigator"/> for keys and pads). The desktop drawer calls
+/// <see cref="RefreshIfChanged"/> before drawing, so it sees the changes made later in the frame, then draws
+/// <see cref="DrawList"/> in order (each graphic's <see cref="Graphic.PixelRect"/>, clipped to its
+/// <see cref="Graphic.ClipRect"/>).
 /// </summary>
 public sealed class InterfaceSystem
 {
@@ -18,6 +19,7 @@ public sealed class InterfaceSystem
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Graphic> _drawList = [];
+    private readonly LayoutRecord _record = new();
     private readonly InterfaceLayoutPass _layout;
     private readonly PointerRouter _pointers;
     private readonly FocusNavigator _navigator;
@@ -26,7 +28,7 @@ public sealed class InterfaceSystem
     private InterfaceSystem(Engine engine)
     {
         _engine = engine;
-        _layout = new InterfaceLayoutPass(_drawList);
+        _layout = new InterfaceLayoutPass(_drawList, _record);
         _pointers = new PointerRouter(this, engine);
         _navigator = new FocusNavigator(this, engine);
     }
@@ -39,8 +41,11 @@ public sealed class InterfaceSystem
     /// <summary>Every graphic placed by the latest refresh, in drawing order (later ones on top).</summary>
     public IReadOnlyList<Graphic> DrawList => _drawList;
 
-    /// <summary>Counts refreshes; a rectangle whose stamp differs was not placed by the latest one.</summary>
+    /// <summary>Counts the layouts of the whole interface; a rectangle whose stamp differs was not placed by the latest one.</summary>
     public int RefreshCount { get; private set; }
+
+    /// <summary>Counts the layouts of one subtree alone, after a change that could not reach beyond it.</summary>
+    internal int SubtreeLayoutCount => _record.SubtreeLayoutCount;
 
     /// <summary>The text input that takes typing, if any.</summary>
     public TextInput? FocusedInput { get; private set; }
@@ -73,21 +78,51 @@ public sealed class InterfaceSystem
     /// </summary>
     public SceneObject? FocusScope { get; set; }
 
-    /// <summary>Lays out every canvas now: rectangles, opacities, clipping and the draw list.</summary>
+    /// <summary>Lays out every canvas now, whether or not anything changed: rectangles, opacities, clipping and the draw list.</summary>
     public void Refresh()
     {
         RefreshCount++;
+        var display = _engine.Display;
+        _record.BeginWholeLayout(display, _scale);
         _drawList.Clear();
         SortCanvases();
-        var display = _engine.Display;
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            if (!canvas.IsLive || IsNested(canvas))
+            canvas.RememberLayoutInputs();
+            if (!canvas.IsLive || canvas.LaidOutNested)
                 continue;
             canvas.UpdateScale(display, _scale);
             _layout.Run(canvas, display, RefreshCount);
         }
+        _record.EndWholeLayout();
+    }
+
+    /// <summary>
+    /// Lays out every canvas as <see cref="Refresh"/> does, but only when something the layout reads has changed since
+    /// it last ran: the display's size or <see cref="Scale"/>, a canvas's fields, an object under a canvas created,
+    /// destroyed, (de)activated or re-parented, a component on one added, destroyed, enabled or disabled, a transform
+    /// moved, or a field of a rectangle, canvas group, layout, scroll view, graphic colour or widget state. Widgets
+    /// bring their views in line with their fields first, as the layout would. A change whose effect cannot reach
+    /// beyond the rectangle it is on (one not placed by a layout container) lays out only that rectangle's subtree.
+    /// True when it laid out all or part of the interface.
+    /// </summary>
+    public bool RefreshIfChanged()
+    {
+        if (!_record.NeedsWholeLayout(_engine.Display, _scale, _canvases, _layout, out var laidOutPart))
+            return laidOutPart;
+        Refresh();
+        return true;
+    }
+
+    /// <summary>
+    /// Something happened to an object that the interface may lay out (it has a rectangle): it was (de)activated,
+    /// re-parented or destroyed, or one of its components was added, destroyed, enabled or disabled.
+    /// </summary>
+    internal static void HierarchyChanged(SceneObject obj)
+    {
+        if (obj.HasInterfaceRect && Systems.TryGetValue(obj.Engine, out var system))
+            system._record.HierarchyChanged();
     }
 
     /// <summary>The topmost graphic at a screen point that catches the pointer, as of the latest refresh.</summary>
@@ -108,9 +143,14 @@ public sealed class InterfaceSystem
     {
         if (!_canvases.Contains(canvas))
             _canvases.Add(canvas);
+        _record.HierarchyChanged();
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _record.HierarchyChanged();
+    }
 
     /// <summary>The frame step of the interface; every canvas calls it and only the first call of a frame works.</summary>
     internal void RunFrameOnce()
@@ -119,7 +159,7 @@ public sealed class InterfaceSystem
         if (frame == _routedFrame)
             return;
         _routedFrame = frame;
-        Refresh();
+        RefreshIfChanged();
         var input = _engine.Input;
         _pointers.Route(input);
         var typing = FocusedInput is not null;
@@ -180,7 +220,4 @@ public sealed class InterfaceSystem
             _canvases[j + 1] = canvas;
         }
     }
-
-    /// <summary>A canvas inside another canvas is laid out as a plain rectangle of the outer one.</summary>
-    private static bool IsNested(Canvas canvas) => canvas.Transform.Parent?.Object.GetComponentInParent<Canvas>() is not null;
 }

@@ -7,9 +7,9 @@ namespace Arena.Platform;
 /// from the left (horizontal), with padding and spacing. A child keeps its own size (its
 /// <see cref="UiRect.sizeDelta"/>, or its content's size when it is itself a layout that fits its content) unless
 /// told to fill across or to share the free space along. Children are tied to the container's top-left corner.
-/// Layout runs at every interface refresh; <see cref="RebuildImmediately"/> runs it at once.
+/// Layout runs at the interface's next look after a change; <see cref="RebuildImmediately"/> runs it at once.
 /// </summary>
-public abstract class LayoutGroup : Component
+public abstract class LayoutGroup : Component, ILayoutInput
 {
     public UiPadding padding;
     public float spacing;
@@ -31,6 +31,16 @@ public abstract class LayoutGroup : Component
 
     /// <summary>0 when children follow each other left to right, 1 when top to bottom.</summary>
     private protected abstract int MainAxis { get; }
+
+    private (float Left, float Right, float Top, float Bottom, float Spacing, LayoutAlignment Alignment, int Flags) _laidOut;
+
+    void ILayoutInput.RememberLayoutInputs() => _laidOut = LayoutInputs();
+
+    bool ILayoutInput.LayoutInputsChanged() => !_laidOut.Equals(LayoutInputs());
+
+    private (float, float, float, float, float, LayoutAlignment, int) LayoutInputs() =>
+        (padding.left, padding.right, padding.top, padding.bottom, spacing, childAlignment,
+            (stretchChildrenAcross ? 1 : 0) | (expandChildrenAlong ? 2 : 0) | (fitWidthToContent ? 4 : 0) | (fitHeightToContent ? 8 : 0));
 
     /// <summary>Lays out every canvas now, so this container's children are in place within the same frame.</summary>
     public void RebuildImmediately() => InterfaceSystem.Of(Engine).Refresh();

@@ -7,7 +7,7 @@ namespace Arena.Platform;
 /// its press, hold and release. It reacts only while <see cref="IsInteractable"/>; when it does not, it still
 /// swallows the pointer, so nothing underneath is pressed instead.
 /// </summary>
-public abstract class PointerTarget : Component
+public abstract class PointerTarget : Component, ILayoutInput
 {
     public bool interactable = true;
 
@@ -45,8 +45,17 @@ public abstract class PointerTarget : Component
     /// </summary>
     protected internal virtual bool OnNavigate(Vector2 direction) => false;
 
-    /// <summary>Brings what it shows (a checkmark, a text) in line with its fields; runs at every interface refresh.</summary>
+    /// <summary>
+    /// Brings what it shows (a checkmark, a text) in line with its fields; runs at every interface layout, and before
+    /// each look at whether the interface needs one.
+    /// </summary>
     protected internal virtual void SyncView() { }
+
+    private Color _laidOutTint;
+
+    void ILayoutInput.RememberLayoutInputs() => _laidOutTint = Tint;
+
+    bool ILayoutInput.LayoutInputsChanged() => !_laidOutTint.Equals(Tint);
 
     /// <summary>Runs a hook or handler raised by the pointer; a failure is logged and does not stop the interface.</summary>
     private protected void Raise(EventHook hook, string what)

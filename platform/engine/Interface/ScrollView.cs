@@ -8,7 +8,7 @@ namespace Arena.Platform;
 /// that fits its content) is shifted by the scroll position. Dragging a pointer that came down anywhere inside
 /// scrolls it (a press that turns into a drag is not a click); code scrolls with <see cref="ScrollPosition"/>.
 /// </summary>
-public sealed class ScrollView : Component
+public sealed class ScrollView : Component, ILayoutInput
 {
     public UiRect? content;
     public bool vertical = true;
@@ -29,6 +29,12 @@ public sealed class ScrollView : Component
     /// <summary>The furthest scroll position, given the content's and the viewport's sizes at the latest refresh.</summary>
     public Vector2 MaxScroll { get; private set; }
 
+    private (UiRect? Content, bool Vertical, bool Horizontal, Vector2 Position) _laidOut;
+
+    void ILayoutInput.RememberLayoutInputs() => _laidOut = (content, vertical, horizontal, _position);
+
+    bool ILayoutInput.LayoutInputsChanged() => !_laidOut.Equals((content, vertical, horizontal, _position));
+
     public void ScrollBy(Vector2 units) => ScrollPosition = _position + units;
 
     /// <summary>Follows a pointer dragged by <paramref name="pixels"/> on a canvas of <paramref name="scaleFactor"/>.</summary>
@@ -44,6 +50,8 @@ public sealed class ScrollView : Component
     {
         MaxScroll = Vector2.Max(Vector2.Zero, contentSize - viewportSize);
         _position = Clamp(_position, MaxScroll);
+        // The layout holds to the clamped position: clamping is not a change of its own.
+        _laidOut.Position = _position;
         return new Vector2(-_position.X, _position.Y);
     }
 

@@ -10,7 +10,7 @@ namespace Arena.Platform;
 /// The object's transform adds to this: its local position (X, Y) shifts the rectangle in reference units and
 /// its local scale (X, Y) scales it, and its children, around the pivot. Rotation is not applied to interfaces.
 /// </summary>
-public sealed class UiRect : Component
+public sealed class UiRect : Component, ILayoutInput
 {
     /// <summary>Where the lower-left corner is tied to the parent, as a share of the parent's size.</summary>
     public Vector2 anchorMin = new(0.5f, 0.5f);
@@ -61,6 +61,20 @@ public sealed class UiRect : Component
     internal Vector2 SpaceOffset { get; private set; }
 
     internal Vector2 SpaceScale { get; private set; } = Vector2.One;
+
+    /// <summary>Where the latest layout reached this rectangle, so that it can lay out its subtree again alone.</summary>
+    internal UiLayoutSlot LayoutSlot;
+
+    private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size, int Moves) _laidOut;
+
+    void ILayoutInput.RememberLayoutInputs() => _laidOut = LayoutInputs();
+
+    // Equals rather than ==, so a NaN read by the layout does not count as a change at every look.
+    bool ILayoutInput.LayoutInputsChanged() => !_laidOut.Equals(LayoutInputs());
+
+    // The transform's version counts its own moves and its parents', so a moved or scaled transform is seen too.
+    private (Vector2, Vector2, Vector2, Vector2, Vector2, int) LayoutInputs() =>
+        (anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta, Transform.Version);
 
     /// <summary>Places the rectangle with the results of a layout pass.</summary>
     internal void Place(in UiPlacement placement, Canvas canvas, int stamp)

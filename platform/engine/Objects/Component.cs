@@ -36,7 +36,10 @@ public abstract class Component
                 return;
             _enabled = value;
             if (_object is not null && IsLive)
+            {
+                InterfaceSystem.HierarchyChanged(_object);
                 Engine.ComponentEnabledChanged(this);
+            }
         }
     }
 

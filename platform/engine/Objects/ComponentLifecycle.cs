@@ -149,6 +149,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         if (component.IsBeingDestroyed)
             return;
         component.IsBeingDestroyed = true;
+        InterfaceSystem.HierarchyChanged(component.Object);
         Retire(component);
         Finish(component);
         component.Object.RemoveComponent(component);
@@ -264,6 +265,7 @@ internal sealed class ComponentLifecycle(Engine engine)
     private static void Gather(SceneObject obj, List<SceneObject> doomed)
     {
         obj.IsBeingDestroyed = true;
+        InterfaceSystem.HierarchyChanged(obj);
         foreach (var component in obj.ComponentList)
             component.IsBeingDestroyed = true;
         doomed.Add(obj);

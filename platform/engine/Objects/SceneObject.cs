@@ -50,6 +50,12 @@ public sealed class SceneObject
     }
 
     internal void MarkDestroyQueued() => _destroyQueued = true;
+
+    /// <summary>
+    /// The object has had a rectangle, so the interface may lay it out: what happens to it or its components makes
+    /// the interface lay out again (see <see cref="InterfaceSystem.RefreshIfChanged"/>).
+    /// </summary>
+    internal bool HasInterfaceRect { get; private set; }
     public IReadOnlyList<Component> Components => _components;
     internal List<Component> ComponentList => _components;
     public bool IsPersistent => Scene == Engine.Scenes.PersistentScene;
@@ -82,6 +88,8 @@ public sealed class SceneObject
         }
         component.Attach(this);
         _components.Add(component);
+        HasInterfaceRect |= component is UiRect;
+        InterfaceSystem.HierarchyChanged(this);
         Engine.ComponentAdded(component);
         return component;
     }
@@ -167,7 +175,11 @@ public sealed class SceneObject
             child.Object.SetSceneRecursive(scene);
     }
 
-    internal void ParentChanged() => UpdateActiveInHierarchy();
+    internal void ParentChanged()
+    {
+        InterfaceSystem.HierarchyChanged(this);
+        UpdateActiveInHierarchy();
+    }
 
     private void UpdateActiveInHierarchy()
     {
@@ -201,6 +213,7 @@ public sealed class SceneObject
     private static void Switch(SceneObject obj, bool now, List<SceneObject> changed)
     {
         obj._activeInHierarchy = now;
+        InterfaceSystem.HierarchyChanged(obj);
         changed.Add(obj);
         foreach (var child in obj.Transform.ChildList)
             if (child.Object._activeSelf && child.Object._activeInHierarchy != now)

@@ -4,11 +4,11 @@ using System.Runtime.CompilerServices;
 namespace Arena.Platform.Desktop;
 
 /// <summary>
-/// Lays the interface out for this frame and draws its draw list in order onto a surface: images as coloured
-/// rectangles or tinted pictures (cut to their fill share), labels glyph by glyph, the focused text input's blinking
-/// caret and its selection, each graphic inside its clip box and in its effective colour, and last a frame round the
-/// widget that keys and pads have focused (light inside, dark outside, so it shows on any background). Text layouts
-/// are kept per label between frames, so a steady interface allocates nothing.
+/// Lays the interface out for this frame (if anything it reads changed) and draws its draw list in order onto a
+/// surface: images as coloured rectangles or tinted pictures (cut to their fill share), labels glyph by glyph, the
+/// focused text input's blinking caret and its selection, each graphic inside its clip box and in its effective colour,
+/// and last a frame round the widget that keys and pads have focused (light inside, dark outside, so it shows on any
+/// background). Text layouts are kept per label between frames, so a steady interface allocates nothing.
 /// </summary>
 internal sealed class InterfacePass
 {
@@ -32,7 +32,7 @@ internal sealed class InterfacePass
 
     public void Draw(InterfaceSystem ui, Display display, IFontFaces fonts, IInterfaceSurface surface)
     {
-        ui.Refresh();
+        ui.RefreshIfChanged();
         DrawnGraphics = 0;
         _clip = null;
         var caretOwner = ui.FocusedInput is { textLabel: { } caretLabel } focused && (focused.CaretVisible || focused.AllSelected) ? caretLabel : null;

@@ -21,19 +21,21 @@ internal static class JsonFiles
 
     private static readonly SearchValues<byte> SurrogateEscapeStart = SearchValues.Create("dD"u8);
 
-    public static JsonDocument? Read(string fullPath, ReadContext context)
+    public static JsonDocument? Read(string fullPath, ReadContext context) =>
+        ReadBytes(fullPath, context) is { } bytes ? Parse(bytes, context) : null;
+
+    /// <summary>The file's bytes; null, with a problem, when it cannot be read.</summary>
+    public static byte[]? ReadBytes(string fullPath, ReadContext context)
     {
-        byte[] bytes;
         try
         {
-            bytes = SafeFileRead.ReadAllBytes(fullPath);
+            return SafeFileRead.ReadAllBytes(fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             context.Problem(JsonPaths.Root, $"the file cannot be read: {e.Message}");
             return null;
         }
-        return Parse(bytes, context);
     }
 
     public static JsonDocument? Parse(ReadOnlyMemory<byte> bytes, ReadContext context)

@@ -16,10 +16,12 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
     private readonly Dictionary<string, SettingsAsset> _settings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentFile> _files = new(StringComparer.Ordinal);
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _existing = new(StringComparer.Ordinal);
     private readonly List<string> _expanding = [];
     private readonly Queue<Action> _pending = new();
     private readonly List<SettingsAsset> _settingsInLoadOrder = [];
     private readonly List<(string Target, ContentProblem Site)> _references = [];
+    private readonly HashSet<(string Target, ContentProblem Site)> _referenceSites = [];
     private readonly List<ContentProblem> _problems = [];
     private readonly List<SceneNameUse> _sceneNames = [];
 
@@ -32,6 +34,7 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
     {
         if (!Resolve(path, ContentPaths.TemplatesFolder, ContentPaths.JsonExtension, "template", context, jsonPath, out var fullPath))
             return null;
+        context.Asked(new ReadCall(ReadCall.Kind.Template, path, jsonPath));
         if (library.CachedTemplate(path) is { } cached)
             return cached;
         NoteReference(path, context, jsonPath);
@@ -49,7 +52,7 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
         if (!Resolve(path, ContentPaths.TemplatesFolder, ContentPaths.JsonExtension, "template", context, jsonPath, out var fullPath))
             return null;
         if (!readAgain && library.CachedTemplate(path) is { } cached)
-            return cached.Plan;
+            return Placed(cached.Plan, path, context, jsonPath);
         if (_expanding.Contains(path, StringComparer.Ordinal))
         {
             context.Problem(jsonPath, $"template cycle: {string.Join(" → ", _expanding.SkipWhile(p => p != path))} → {path}");
@@ -59,9 +62,15 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
             _templates[path] = template = new ObjectTemplate(library, path);
         ReadTemplate(template, fullPath);
         if (template.IsRead)
-            return template.Plan;
+            return Placed(template.Plan, path, context, jsonPath);
         context.Problem(jsonPath, $"the template '{path}' has problems");
         return null;
+    }
+
+    private static ObjectPlan Placed(ObjectPlan plan, string path, ReadContext context, string jsonPath)
+    {
+        context.Asked(new ReadCall(ReadCall.Kind.Placed, path, jsonPath, Placed: plan.Source));
+        return plan;
     }
 
     /// <summary>The settings asset a field refers to (which must be a <paramref name="expected"/>); its fields are read later in this session.</summary>
@@ -71,8 +80,13 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
             return null;
         NoteReference(path, context, jsonPath);
         var asset = library.CachedSettings(path) ?? StartSettings(path, fullPath);
-        if (asset is null || expected.IsInstanceOfType(asset))
+        if (asset is null)
+            return null;
+        if (expected.IsInstanceOfType(asset))
+        {
+            context.Asked(new ReadCall(ReadCall.Kind.Settings, path, jsonPath, expected));
             return asset;
+        }
         context.Problem(jsonPath, $"'{path}' holds a {TypeCatalog.NameOf(asset.GetType())}, not a {TypeCatalog.NameOf(expected)}");
         return null;
     }
@@ -83,6 +97,24 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
     /// line says why, and the content that refers to it loads without it.
     /// </summary>
     public ContentFile? ReferenceFile(Type fileType, string path, ReadContext context, string jsonPath, out bool dropped)
+    {
+        var file = FindFile(fileType, path, context, jsonPath, out dropped);
+        if (file is not null || dropped)
+            context.Asked(new ReadCall(ReadCall.Kind.File, path, jsonPath, fileType, Dropped: dropped));
+        return file;
+    }
+
+    /// <summary>What the session or the library holds for a kept plan's reference; null when it holds nothing there.</summary>
+    public object? Known(ContentReference reference)
+    {
+        if (reference.Kind == typeof(ObjectTemplate))
+            return library.CachedTemplate(reference.Path) ?? _templates.GetValueOrDefault(reference.Path);
+        if (reference.Kind == typeof(SettingsAsset))
+            return library.CachedSettings(reference.Path) ?? _settings.GetValueOrDefault(reference.Path);
+        return library.CachedFile(reference.Path) ?? _files.GetValueOrDefault(reference.Path);
+    }
+
+    private ContentFile? FindFile(Type fileType, string path, ReadContext context, string jsonPath, out bool dropped)
     {
         dropped = false;
         if (fileType == typeof(AudioClip))
@@ -210,8 +242,9 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
     public ObjectPlan? ReadScene(string name, string fullPath, Action<float> progress)
     {
         var context = new ReadContext(ContentPaths.FileName(ContentPaths.ScenesFolder + name, ContentPaths.JsonExtension), this, scope: null, authored: true);
-        using var document = JsonFiles.Read(fullPath, context);
-        var plan = document is null ? null : ObjectFileReader.ReadScene(document.RootElement, context, progress);
+        var plan = ReadObjectFile(fullPath, context, (root, c) => ObjectFileReader.ReadScene(root, c, progress), out var reused);
+        if (reused)
+            progress(1f);
         _problems.AddRange(context.Problems);
         return plan;
     }
@@ -256,14 +289,33 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
             return;
         var context = new ReadContext(ContentPaths.FileName(template.Path, ContentPaths.JsonExtension), this, scope: null, authored: true);
         _expanding.Add(template.Path);
-        using (var document = JsonFiles.Read(fullPath, context))
-        {
-            var plan = document is null ? null : ObjectFileReader.ReadTemplate(document.RootElement, context);
-            if (plan is not null)
-                template.SetPlan(plan);
-        }
+        if (ReadObjectFile(fullPath, context, static (root, c) => ObjectFileReader.ReadTemplate(root, c), out _) is { } plan)
+            template.SetPlan(plan);
         _expanding.RemoveAt(_expanding.Count - 1);
         Record(template.Path, context);
+    }
+
+    /// <summary>
+    /// Reads a template or scene file into a plan: through the process's <see cref="ReadCache"/> (a session that
+    /// reads again after a change reads every file from its text).
+    /// </summary>
+    private ObjectPlan? ReadObjectFile(string fullPath, ReadContext context, Func<JsonElement, ReadContext, ObjectPlan?> read, out bool reused)
+    {
+        reused = false;
+        if (JsonFiles.ReadBytes(fullPath, context) is not { } bytes)
+            return null;
+        if (!readAgain && ReadCache.FindObjects(fullPath, context.File, bytes) is { } kept
+            && ReadCache.Reuse(kept, this, new ReadContext(context.File, this, scope: null, authored: true)) is { } bound)
+        {
+            reused = true;
+            return bound;
+        }
+        using var document = JsonFiles.Parse(bytes, context);
+        if (document is null)
+            return null;
+        context.Calls = readAgain ? null : [];
+        var plan = read(document.RootElement, context);
+        return plan is null || context.Calls is null || context.HasProblems ? plan : ReadCache.Keep(fullPath, context.File, bytes, plan, context.Calls);
     }
 
     /// <summary>Makes the asset from the file's "type" now, so references can hold it; its fields are read later.</summary>
@@ -274,8 +326,12 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
         if (_failed.Contains(path))
             return null;
         var context = new ReadContext(ContentPaths.FileName(path, ContentPaths.JsonExtension), this, scope: null, authored: true);
-        var document = JsonFiles.Read(fullPath, context);
-        var asset = document is null ? null : CreateSettings(document.RootElement, context);
+        var bytes = JsonFiles.ReadBytes(fullPath, context);
+        var kept = bytes is null || readAgain ? null : ReadCache.FindSettings(fullPath, context.File, bytes);
+        var document = bytes is null || kept is not null ? null : JsonFiles.Parse(bytes, context);
+        var asset = kept is not null ? (SettingsAsset)TypeCatalog.CreateInstance(kept.Type)
+            : document is null ? null
+            : CreateSettings(document.RootElement, context);
         if (asset is null)
         {
             document?.Dispose();
@@ -285,11 +341,7 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
         asset.Path = path;
         if (keep)
             _settings[path] = asset;
-        _pending.Enqueue(() =>
-        {
-            using (document)
-                ReadSettingsFields(asset, document!.RootElement, context);
-        });
+        _pending.Enqueue(() => ReadSettingsFields(asset, fullPath, bytes!, kept, document, context));
         return asset;
     }
 
@@ -309,15 +361,31 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
         return null;
     }
 
-    private void ReadSettingsFields(SettingsAsset asset, JsonElement root, ReadContext context)
+    /// <summary>
+    /// Sets a settings asset's fields: from the kept read of the same bytes when its questions get the same answers
+    /// (see <see cref="ReadCache"/>), else from the file's text.
+    /// </summary>
+    private void ReadSettingsFields(SettingsAsset asset, string fullPath, byte[] bytes, CachedSettingsRead? kept, JsonDocument? document, ReadContext context)
     {
-        var writes = RecordCodec.ReadMembers(SerializedType.Of(asset.GetType()), root, context, JsonPaths.Root, [ObjectFileReader.TypeKey]);
-        if (writes is not null)
+        var fields = kept is null ? null : ReadCache.Reuse(kept, this, new ReadContext(context.File, this, scope: null, authored: true));
+        var fresh = fields is null;
+        if (fresh)
+        {
+            using (document ??= JsonFiles.Parse(bytes, context))
+            {
+                context.Calls = readAgain ? null : [];
+                var writes = document is null ? null : RecordCodec.ReadMembers(SerializedType.Of(asset.GetType()), document.RootElement, context, JsonPaths.Root, [ObjectFileReader.TypeKey]);
+                fields = writes is null ? null : new RecordPlan(asset.GetType(), writes);
+            }
+        }
+        if (fields is not null)
         {
             try
             {
-                new RecordPlan(asset.GetType(), writes).Apply(asset, BuildContext.Empty, PlanScope.Root);
-                library.Origins.Record(asset, writes);
+                fields.Apply(asset, BuildContext.Empty, PlanScope.Root);
+                library.Origins.Record(asset, fields.Writes);
+                if (fresh && context.Calls is { } calls && !context.HasProblems)
+                    ReadCache.Keep(fullPath, context.File, bytes, asset.GetType(), fields, calls);
             }
             catch (MemberWriteException e)
             {
@@ -337,8 +405,13 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
         }
     }
 
-    private void NoteReference(string path, ReadContext context, string jsonPath) =>
-        _references.Add((path, new ContentProblem(context.File, JsonPaths.Display(jsonPath), "")));
+    private void NoteReference(string path, ReadContext context, string jsonPath)
+    {
+        // A kept read asked again and then read from its text notes the same site twice: one line is enough.
+        var reference = (path, new ContentProblem(context.File, JsonPaths.Display(jsonPath), ""));
+        if (_referenceSites.Add(reference))
+            _references.Add(reference);
+    }
 
     private bool Resolve(string path, string folder, string extension, string what, ReadContext context, string jsonPath, out string fullPath)
     {
@@ -347,7 +420,8 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
             context.Problem(jsonPath, problem);
             return false;
         }
-        if (File.Exists(fullPath))
+        // A file seen once is there for the rest of the session: a scene places the same templates many times.
+        if (_existing.Contains(fullPath) || File.Exists(fullPath) && _existing.Add(fullPath))
             return true;
         context.Problem(jsonPath, $"there is no {what} '{path}' ({ContentPaths.FileName(path, extension)} is missing)");
         return false;

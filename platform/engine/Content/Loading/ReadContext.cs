@@ -22,5 +22,14 @@ internal sealed class ReadContext(string file, LoadSession? session, FileScope? 
 
     public void Problem(string path, string message) => _problems.Add(new ContentProblem(File, JsonPaths.Display(path), message));
 
-    public void SceneNameUsed(string path, string sceneName) => Session?.SceneNameUsed(new SceneNameUse(File, JsonPaths.Display(path), sceneName));
+    /// <summary>The questions this read asked of its session, when the read is to be kept (see <see cref="ReadCache"/>).</summary>
+    public List<ReadCall>? Calls { get; set; }
+
+    public void Asked(ReadCall call) => Calls?.Add(call);
+
+    public void SceneNameUsed(string path, string sceneName)
+    {
+        Asked(new ReadCall(ReadCall.Kind.SceneName, sceneName, path));
+        Session?.SceneNameUsed(new SceneNameUse(File, JsonPaths.Display(path), sceneName));
+    }
 }

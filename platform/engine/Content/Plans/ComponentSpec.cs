@@ -9,4 +9,9 @@ internal sealed record ComponentSpec(int Object, Type Type, bool Enabled, Scoped
         Object = Object + objects,
         Writes = Array.ConvertAll(Writes, w => w with { Scope = w.Scope.Shifted(objects, components) }),
     };
+
+    public ComponentSpec Rebind(PlanBinding binding) =>
+        PlanBinding.RebindAll(Writes, binding, static (write, b) => write with { Write = write.Write.Rebind(b) }) is { } rebound
+            ? this with { Writes = rebound }
+            : this;
 }

@@ -9,4 +9,7 @@ internal sealed class ConstantPlan(object? value) : ValuePlan
     public static readonly ConstantPlan Dropped = new(null);
 
     public override object? Create(object? existing, in BuildContext context, PlanScope scope) => value;
+
+    public override ValuePlan Rebind(PlanBinding binding) =>
+        value is not null && PlanBinding.IsBound(value) ? new ConstantPlan(binding.Map(value)) : this;
 }

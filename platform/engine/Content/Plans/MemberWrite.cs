@@ -12,6 +12,10 @@ internal sealed class MemberWrite(SerializedMember member, ValuePlan value, stri
 
     public ContentOrigin Origin => new(File, JsonPaths.Display(Path));
 
+    /// <summary>The same write with its value's library-bound parts swapped; itself when none changes.</summary>
+    public MemberWrite Rebind(PlanBinding binding) =>
+        Value.Rebind(binding) is var value && ReferenceEquals(value, Value) ? this : new MemberWrite(Member, value, Path, File);
+
     public void Apply(object target, in BuildContext context, PlanScope scope)
     {
         try

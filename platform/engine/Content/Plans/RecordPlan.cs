@@ -8,6 +8,8 @@ internal sealed class RecordPlan(Type type, MemberWrite[] writes) : ValuePlan
 {
     public override bool UsesExisting => true;
 
+    public MemberWrite[] Writes => writes;
+
     public override object? Create(object? existing, in BuildContext context, PlanScope scope)
     {
         // A boxed struct from a field getter is already a copy, so filling it in place is safe.
@@ -15,6 +17,9 @@ internal sealed class RecordPlan(Type type, MemberWrite[] writes) : ValuePlan
         Apply(target, context, scope);
         return target;
     }
+
+    public override ValuePlan Rebind(PlanBinding binding) =>
+        PlanBinding.RebindAll(writes, binding, static (write, b) => write.Rebind(b)) is { } rebound ? new RecordPlan(type, rebound) : this;
 
     public void Apply(object target, in BuildContext context, PlanScope scope)
     {

@@ -10,4 +10,7 @@ internal abstract class ValuePlan
     public virtual bool UsesExisting => false;
 
     public abstract object? Create(object? existing, in BuildContext context, PlanScope scope);
+
+    /// <summary>The same plan with its library-bound values (templates, settings assets, files) swapped; itself when none changes.</summary>
+    public virtual ValuePlan Rebind(PlanBinding binding) => this;
 }
