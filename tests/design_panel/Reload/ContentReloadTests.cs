@@ -101,7 +101,10 @@ public sealed class ContentReloadTests
         Write(harness, LevelsFile, """{ "type": "LevelsList", "levels": [ "Templates/Levels/Ring" ] }""");
         // The file system reports on its own thread; a bounded wait for that report, then frames on the manual clock.
         Assert.True(seen.Wait(TimeSpan.FromSeconds(30)), "the file system never reported the saved file");
-        harness.Frames(ContentWatcher.SettleFrames + 1);
+        // The save was whole before the first report came, but it can reach the watcher as more than one change
+        // (the truncation, then the write), and a later one starts the settling again; a few rounds see it through.
+        for (var round = 0; round < 10 && !harness.Panel.ReloadLines.Any(); round++)
+            harness.Frames(ContentWatcher.SettleFrames + 1);
 
         Assert.Equal(["Templates/Levels/Ring"], list.levels.Select(static l => l!.Path));
         Assert.Equal(["Reloaded " + LevelsFile], harness.Panel.ReloadLines);
