@@ -302,6 +302,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         component.IsCreated = true;
         var traits = Traits(component.GetType());
         component.TriggerSteps = traits.TriggerSteps;
+        component.Object.TriggerListeners |= traits.TriggerSteps;
         if (traits.HasFrameStep)
             _frameSteps.Add(traits.Order, component);
         if (traits.HasPhysicsStep)

@@ -58,6 +58,10 @@ public sealed class SceneObject
     internal bool HasInterfaceRect { get; private set; }
     public IReadOnlyList<Component> Components => _components;
     internal List<Component> ComponentList => _components;
+
+    /// <summary>Every trigger step that a component created on this object has; it never shrinks, so a trigger
+    /// report for a step outside it reaches nobody here.</summary>
+    internal TriggerSteps TriggerListeners { get; set; }
     public bool IsPersistent => Scene == Engine.Scenes.PersistentScene;
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);

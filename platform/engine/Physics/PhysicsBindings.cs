@@ -15,7 +15,7 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _pending = [];
     private readonly List<RigidBody> _massOutdated = [];
-    private readonly List<Jitter2.Dynamics.RigidBody> _turned = [];
+    private readonly List<RigidBody> _turned = [];
     private bool _bodiesAdded;
     private int _lastColliderId;
 
@@ -43,8 +43,10 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
             Queue(collider);
         }
         body.Colliders.Clear();
+        if (body.TurnPending)
+            _turned.Remove(body);
+        body.TurnPending = false;
         var jitterBody = body.Unbind();
-        _turned.Remove(jitterBody);
         world.Remove(jitterBody);
     }
 
@@ -112,7 +114,7 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
             if ((Quaternion)jitterBody.Orientation == rotation)
                 continue;
             if (jitterBody.MotionType != MotionType.Static && (Vector3)jitterBody.Position == position)
-                Turn(jitterBody, rotation);
+                Turn(body, rotation);
             else
                 jitterBody.Orientation = rotation;
         }
@@ -137,11 +139,13 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
     /// the next step refreshes the boxes of every moving body anyway, and a query refreshes them first (see
     /// <see cref="RefreshTurned"/>).
     /// </summary>
-    private void Turn(Jitter2.Dynamics.RigidBody body, Quaternion rotation)
+    private void Turn(RigidBody body, Quaternion rotation)
     {
-        body.Data.Orientation = rotation;
-        if (!_turned.Contains(body))
-            _turned.Add(body);
+        body.Body!.Data.Orientation = rotation;
+        if (body.TurnPending)
+            return;
+        body.TurnPending = true;
+        _turned.Add(body);
     }
 
     /// <summary>Before a query: the shapes of bodies turned since the last step take their new boxes in the tree.</summary>
@@ -149,7 +153,8 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
     {
         foreach (var body in _turned)
         {
-            var shapes = body.Shapes;
+            body.TurnPending = false;
+            var shapes = body.Body!.Shapes;
             for (var i = 0; i < shapes.Count; i++)
                 world.DynamicTree.Update(shapes[i]);
         }
@@ -157,7 +162,12 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
     }
 
     /// <summary>Before a step, which refreshes every moving body's boxes itself.</summary>
-    public void ForgetTurned() => _turned.Clear();
+    public void ForgetTurned()
+    {
+        foreach (var body in _turned)
+            body.TurnPending = false;
+        _turned.Clear();
+    }
 
     /// <summary>
     /// True when every move since the shape was placed was a move of its host body (or above it) at an unchanged

@@ -241,14 +241,6 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private static bool AnyListens(List<Component> components, TriggerSteps step)
-    {
-        for (var i = 0; i < components.Count; i++)
-            if ((components[i].TriggerSteps & step) != 0)
-                return true;
-        return false;
-    }
-
     private void Notify(Collider self, Collider other, TriggerReportKind kind)
     {
         var obj = self.Object;
@@ -261,7 +253,7 @@ public sealed class PhysicsWorld : IDisposable
             _ => TriggerSteps.Exit,
         };
         // Most reports are stays between units and floors that nobody listens to: no snapshot for those.
-        if (!AnyListens(obj.ComponentList, step))
+        if ((obj.TriggerListeners & step) == 0)
             return;
         var lifecycle = _engine.Lifecycle;
         using var components = ListSnapshot<Component>.Of(obj.ComponentList);

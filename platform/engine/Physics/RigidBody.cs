@@ -113,6 +113,9 @@ public sealed class RigidBody : Component, IContentValidator
     internal List<Collider> Colliders { get; } = [];
     internal int SeenVersion { get; set; }
 
+    /// <summary>Turned in place since the last step, its shapes' boxes in the tree not yet refreshed.</summary>
+    internal bool TurnPending { get; set; }
+
     protected internal override void OnEnable() => Engine.Physics.Add(this);
 
     protected internal override void OnDisable() => Engine.Physics.Remove(this);
@@ -126,6 +129,7 @@ public sealed class RigidBody : Component, IContentValidator
         body.Position = Transform.Position;
         body.Orientation = Transform.Rotation;
         SeenVersion = Transform.Version;
+        TurnPending = false;
         _appliedKinematic = !IsKinematic;
         _appliedMotion = MotionAxes.All;
         _seenMass = float.NaN;

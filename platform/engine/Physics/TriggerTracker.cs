@@ -62,20 +62,22 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         SortFound();
         RemoveRepeats(_found);
         // Pairs that came apart first, then enters and stays, each group in key order.
+        var touching = CollectionsMarshal.AsSpan(_touching);
+        var found = CollectionsMarshal.AsSpan(_found);
         var next = 0;
-        foreach (var pair in _touching)
+        foreach (ref readonly var pair in touching)
         {
-            while (next < _found.Count && _found[next].Key < pair.Key)
+            while (next < found.Length && found[next].Key < pair.Key)
                 next++;
-            if (next == _found.Count || _found[next].Key != pair.Key)
+            if (next == found.Length || found[next].Key != pair.Key)
                 _reports.Add(new TriggerReport(TriggerReportKind.Leave, pair));
         }
         next = 0;
-        foreach (var pair in _found)
+        foreach (ref readonly var pair in found)
         {
-            while (next < _touching.Count && _touching[next].Key < pair.Key)
+            while (next < touching.Length && touching[next].Key < pair.Key)
                 next++;
-            var stays = next < _touching.Count && _touching[next].Key == pair.Key;
+            var stays = next < touching.Length && touching[next].Key == pair.Key;
             _reports.Add(new TriggerReport(stays ? TriggerReportKind.Stay : TriggerReportKind.Enter, pair));
         }
 
@@ -98,11 +100,12 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
     /// <summary>Drops repeated pairs from a sorted list, should the broad phase offer one twice.</summary>
     private static void RemoveRepeats(List<TriggerPair> sorted)
     {
+        var pairs = CollectionsMarshal.AsSpan(sorted);
         var kept = 0;
-        for (var i = 0; i < sorted.Count; i++)
-            if (kept == 0 || sorted[kept - 1].Key != sorted[i].Key)
-                sorted[kept++] = sorted[i];
-        sorted.RemoveRange(kept, sorted.Count - kept);
+        for (var i = 0; i < pairs.Length; i++)
+            if (kept == 0 || pairs[kept - 1].Key != pairs[i].Key)
+                pairs[kept++] = pairs[i];
+        sorted.RemoveRange(kept, pairs.Length - kept);
     }
 
     public bool TryTakeReport(out TriggerReport report)
