@@ -9,7 +9,8 @@ public abstract class Component
     private SceneObject? _object;
     private bool _enabled = true;
 
-    public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    // The throw lives apart so that this getter, read by nearly every step, stays small enough to inline.
+    public SceneObject Object => _object ?? NotAttached();
     public Transform Transform => Object.Transform;
     public Engine Engine => Object.Engine;
     public string Name => Object.Name;
@@ -132,6 +133,8 @@ public abstract class Component
     /// Unsubscribe and release here; starting routines or enabling anything is refused now.
     /// </summary>
     protected internal virtual void OnDestroy() { }
+
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     public override string ToString() => _object is null ? GetType().Name : $"{_object.Name} ({GetType().Name})";
 

@@ -129,7 +129,6 @@ public sealed class RigidBody : Component, IContentValidator
         body.Position = Transform.Position;
         body.Orientation = Transform.Rotation;
         SeenVersion = Transform.Version;
-        TurnPending = false;
         _appliedKinematic = !IsKinematic;
         _appliedMotion = MotionAxes.All;
         _seenMass = float.NaN;

@@ -22,9 +22,13 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
     // Both kept sorted by key (found is sorted once the step is over), so comparing two steps is one merge.
     private List<TriggerPair> _touching = new(ExpectedPairs);
     private List<TriggerPair> _found = new(ExpectedPairs);
+    // Where the sorted found pairs are gathered before they take the found list's place.
+    private List<TriggerPair> _sorted = new(ExpectedPairs);
     private int _nextReport;
-    // The keys of found pairs, sorted alongside them: a sort on plain numbers instead of a comparison per pair.
+    // The keys of found pairs, sorted alongside the pairs' places in the found list: a sort on plain numbers that
+    // moves no references, after which each pair is copied once.
     private long[] _keys = new long[ExpectedPairs];
+    private int[] _places = new int[ExpectedPairs];
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -60,7 +64,6 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         _ended.Clear();
 
         SortFound();
-        RemoveRepeats(_found);
         // Pairs that came apart first, then enters and stays, each group in key order.
         var touching = CollectionsMarshal.AsSpan(_touching);
         var found = CollectionsMarshal.AsSpan(_found);
@@ -85,27 +88,30 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         _found.Clear();
     }
 
+    /// <summary>Puts the found pairs in key order, dropping repeats should the broad phase offer a pair twice.</summary>
     private void SortFound()
     {
         var count = _found.Count;
         if (_keys.Length < count)
+        {
             _keys = new long[Math.Max(count, _keys.Length * 2)];
+            _places = new int[_keys.Length];
+        }
         var pairs = CollectionsMarshal.AsSpan(_found);
         var keys = _keys.AsSpan(0, count);
+        var places = _places.AsSpan(0, count);
         for (var i = 0; i < count; i++)
+        {
             keys[i] = pairs[i].Key;
-        keys.Sort(pairs);
-    }
-
-    /// <summary>Drops repeated pairs from a sorted list, should the broad phase offer one twice.</summary>
-    private static void RemoveRepeats(List<TriggerPair> sorted)
-    {
-        var pairs = CollectionsMarshal.AsSpan(sorted);
-        var kept = 0;
-        for (var i = 0; i < pairs.Length; i++)
-            if (kept == 0 || pairs[kept - 1].Key != pairs[i].Key)
-                pairs[kept++] = pairs[i];
-        sorted.RemoveRange(kept, pairs.Length - kept);
+            places[i] = i;
+        }
+        // Equal keys name the same two colliders, so which of two repeats comes first does not matter.
+        keys.Sort(places);
+        _sorted.Clear();
+        for (var i = 0; i < count; i++)
+            if (i == 0 || keys[i - 1] != keys[i])
+                _sorted.Add(pairs[places[i]]);
+        (_found, _sorted) = (_sorted, _found);
     }
 
     public bool TryTakeReport(out TriggerReport report)

@@ -117,6 +117,29 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_body_turned_again_after_a_query_or_a_step_is_found_where_it_points_now()
+    {
+        using var scene = new PhysicsScene();
+        var plank = scene.Body(scene.Object("plank", Vector3.Zero), gravity: false);
+        scene.Box(plank.Object, new Vector3(6f, 0.2f, 0.2f));
+        scene.Engine.RunFrame(0.02f);
+        var hits = new List<RaycastHit>();
+        int Across() => scene.Physics.RaycastAll(new Vector3(0f, 5f, 2.5f), -Vector3.UnitY, 10f, hits);
+        int Along() => scene.Physics.RaycastAll(new Vector3(2.5f, 5f, 0f), -Vector3.UnitY, 10f, hits);
+        var across = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        plank.Transform.Rotation = across;
+        Assert.Equal((1, 0), (Across(), Along()));
+        plank.Transform.Rotation = Quaternion.Identity;
+        Assert.Equal((0, 1), (Across(), Along()));
+
+        plank.Transform.Rotation = across;
+        scene.Engine.RunFrame(0.02f);
+        plank.Transform.Rotation = Quaternion.Identity;
+        Assert.Equal((0, 1), (Across(), Along()));
+    }
+
+    [Fact]
     public void Queries_refuse_broken_arguments()
     {
         using var scene = new PhysicsScene();
