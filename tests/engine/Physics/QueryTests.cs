@@ -100,13 +100,20 @@ public class QueryTests
         Assert.Equal(expected, scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, length, hits));
     }
 
+    /// <summary>A moving body without gravity: a 6 m plank along X at the origin, after its first frame.</summary>
+    private static RigidBody Plank(PhysicsScene scene)
+    {
+        var plank = scene.Body(scene.Object("plank", Vector3.Zero), gravity: false);
+        scene.Box(plank.Object, new Vector3(6f, 0.2f, 0.2f));
+        scene.Engine.RunFrame(0.02f);
+        return plank;
+    }
+
     [Fact]
     public void A_ray_finds_a_moving_body_where_code_just_turned_it()
     {
         using var scene = new PhysicsScene();
-        var plank = scene.Body(scene.Object("plank", Vector3.Zero), gravity: false);
-        scene.Box(plank.Object, new Vector3(6f, 0.2f, 0.2f));
-        scene.Engine.RunFrame(0.02f);
+        var plank = Plank(scene);
         var hits = new List<RaycastHit>();
         int Probe() => scene.Physics.RaycastAll(new Vector3(0f, 5f, 2.5f), -Vector3.UnitY, 10f, hits);
         Assert.Equal(0, Probe());
@@ -120,9 +127,7 @@ public class QueryTests
     public void A_body_turned_again_after_a_query_or_a_step_is_found_where_it_points_now()
     {
         using var scene = new PhysicsScene();
-        var plank = scene.Body(scene.Object("plank", Vector3.Zero), gravity: false);
-        scene.Box(plank.Object, new Vector3(6f, 0.2f, 0.2f));
-        scene.Engine.RunFrame(0.02f);
+        var plank = Plank(scene);
         var hits = new List<RaycastHit>();
         int Across() => scene.Physics.RaycastAll(new Vector3(0f, 5f, 2.5f), -Vector3.UnitY, 10f, hits);
         int Along() => scene.Physics.RaycastAll(new Vector3(2.5f, 5f, 0f), -Vector3.UnitY, 10f, hits);
