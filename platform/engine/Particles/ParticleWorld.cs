@@ -49,6 +49,9 @@ public sealed class ParticleWorld
 
     internal void AddStream(ParticleEmitter emitter)
     {
+        var slot = emitter.StreamSlot;
+        if (slot >= 0 && slot < _streams.Count && _streams[slot] == emitter)
+            return;
         if (_streamHoles > _streams.Count / 2)
             CloseStreamHoles();
         emitter.StreamSlot = _streams.Count;
@@ -89,7 +92,7 @@ public sealed class ParticleWorld
             Add(Make(burst));
     }
 
-    /// <summary>Runs the enabled emitters' streams, then ages and moves every particle by <paramref name="seconds"/>; the ones whose life is over go.</summary>
+    /// <summary>Runs the running streams of the enabled emitters, then ages and moves every particle by <paramref name="seconds"/>; the ones whose life is over go.</summary>
     public void Step(float seconds)
     {
         if (seconds <= 0f)
