@@ -227,7 +227,7 @@ public sealed class Transform
 
     private void Recompute()
     {
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix();
         if (_parent is null)
         {
             _localToWorld = local;
@@ -240,5 +240,29 @@ public sealed class Transform
         }
         _dirty = false;
         _inverseStale = true;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the products of the three matrices have one term that is
+    /// not zero in each place, so this is the same matrix for a fraction of the work (physics moves every body).
+    /// </summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        if (_localScale != Vector3.One)
+        {
+            var scale = _localScale;
+            local.M11 *= scale.X;
+            local.M12 *= scale.X;
+            local.M13 *= scale.X;
+            local.M21 *= scale.Y;
+            local.M22 *= scale.Y;
+            local.M23 *= scale.Y;
+            local.M31 *= scale.Z;
+            local.M32 *= scale.Z;
+            local.M33 *= scale.Z;
+        }
+        local.Translation = _localPosition;
+        return local;
     }
 }

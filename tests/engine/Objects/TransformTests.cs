@@ -28,6 +28,30 @@ public class TransformTests
         Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);
     }
 
+    /// <summary>The placement matrix is exactly scale × rotation × translation, uneven and negative scales included.</summary>
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(2f, 0.5f, 3f)]
+    [InlineData(-1f, 1f, 0.25f)]
+    [InlineData(0f, 4f, 1f)]
+    public void The_placement_matrix_is_the_product_of_scale_rotation_and_translation(float x, float y, float z)
+    {
+        using var t = new TestEngine();
+        var random = new Random(7);
+        var transform = t.Engine.CreateObject("placed").Transform;
+        for (var i = 0; i < 50; i++)
+        {
+            var position = new Vector3(random.NextSingle() * 20 - 10, random.NextSingle() * 20 - 10, random.NextSingle() * 20 - 10);
+            var rotation = Quaternion.Normalize(new Quaternion(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+            transform.LocalScale = new Vector3(x, y, z);
+            transform.LocalRotation = rotation;
+            transform.LocalPosition = position;
+
+            var expected = Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation) * Matrix4x4.CreateTranslation(position);
+            Assert.Equal(expected, transform.LocalToWorld);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
