@@ -135,5 +135,22 @@ public class TransformTests
         parent.Transform.SetWorldPoseFromPhysics(new Vector3(2, 2, 2), Quaternion.Identity);
         Assert.Equal(before, child.Transform.Version);
         Near(new Vector3(2, 2, 2), child.Transform.Position);
+
+        // Moves of a parent nobody has read since its last move still count, each of them, below it.
+        parent.Transform.Position = Vector3.Zero;
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        Assert.Equal(before + 2, child.Transform.Version);
+
+        // A sibling's move leaves the child alone; a new parent with fewer moves never takes the count back.
+        var sibling = t.Engine.CreateObject("sibling", parent.Transform);
+        sibling.Transform.Position = Vector3.One;
+        Assert.Equal(before + 2, child.Transform.Version);
+        var fresh = t.Engine.CreateObject("fresh");
+        before = child.Transform.Version;
+        child.Transform.SetParent(fresh.Transform);
+        Assert.True(child.Transform.Version > before);
+        before = child.Transform.Version;
+        fresh.Transform.Position = Vector3.One;
+        Assert.True(child.Transform.Version > before);
     }
 }
