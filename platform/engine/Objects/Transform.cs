@@ -40,7 +40,16 @@ public sealed class Transform
     /// Read up the parent chain rather than pushed down the hierarchy: a unit turned by code every physics step would
     /// otherwise touch every transform below it each time.
     /// </remarks>
-    public int Version => _parent is null ? _moves : _parent.Version + _moves;
+    public int Version
+    {
+        get
+        {
+            var version = _moves;
+            for (var t = _parent; t is not null; t = t._parent)
+                version += t._moves;
+            return version;
+        }
+    }
 
     public Vector3 LocalPosition
     {
