@@ -4,8 +4,9 @@ using Jitter2.LinearMath;
 namespace Arena.Platform;
 
 /// <summary>
-/// The ray test of a box collider in closed form, in the box's own frame: the general convex test the shape offers
-/// costs many times more and stops within a tenth of a millimetre of the surface, where this is exact.
+/// The ray test of a box collider in closed form, in the box's own frame. The general convex test the shape offers
+/// costs several times more, stops up to a few tenths of a millimetre short of the surface, and takes some rays that
+/// pass close by a turned box for hits hundreds of metres on.
 /// </summary>
 internal static class BoxRayCast
 {

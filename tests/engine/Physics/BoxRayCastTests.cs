@@ -22,7 +22,7 @@ public class BoxRayCastTests
         if (moving)
             scene.Body(holder, gravity: false);
         var boxObject = scene.Object("box", new Vector3(0.3f, -0.2f, 0.4f), holder.Transform);
-        boxObject.Transform.LocalRotation = RandomTurn(random);
+        boxObject.Transform.LocalRotation = Scatter.Turn(random);
         var box = scene.Box(boxObject, new Vector3(2f, 0.5f, 1.2f));
         box.Center = new Vector3(0.2f, 0.1f, -0.3f);
         var hits = new List<RaycastHit>();
@@ -30,11 +30,11 @@ public class BoxRayCastTests
 
         for (var i = 0; i < 400; i++)
         {
-            holder.Transform.Position = Random3(random, 1.5f);
-            holder.Transform.Rotation = RandomTurn(random);
+            holder.Transform.Position = Scatter.Point(random, 1.5f);
+            holder.Transform.Rotation = Scatter.Turn(random);
             scene.Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 0f, hits);
-            var target = box.Transform.Position + Random3(random, 1.2f);
-            var origin = (JVector)(target + Vector3.Normalize(Random3(random, 1f)) * 6f);
+            var target = box.Transform.Position + Scatter.Point(random, 1.2f);
+            var origin = (JVector)(target + Vector3.Normalize(Scatter.Point(random, 1f)) * 6f);
             var direction = (JVector)Vector3.Normalize(target - (Vector3)origin);
 
             var closedForm = BoxRayCast.Test(box.Shape!, origin, direction, out var normal, out var distance);
@@ -66,10 +66,4 @@ public class BoxRayCastTests
 
         Assert.Null(BoxRayCast.Test(sphere.Shape!, new JVector(-5f, 0f, 0f), JVector.UnitX, out _, out _));
     }
-
-    private static Vector3 Random3(Random random, float reach) =>
-        new Vector3((float)(random.NextDouble() * 2 - 1), (float)(random.NextDouble() * 2 - 1), (float)(random.NextDouble() * 2 - 1)) * reach;
-
-    private static Quaternion RandomTurn(Random random) =>
-        Quaternion.Normalize(new Quaternion((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f));
 }

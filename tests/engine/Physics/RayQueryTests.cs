@@ -26,8 +26,8 @@ public class RayQueryTests
 
         for (var i = 0; i < 300; i++)
         {
-            var origin = Random3(random, new Vector3(8f, 3f, 8f));
-            var direction = i % 3 == 0 ? -Vector3.UnitY : Random3(random, Vector3.One);
+            var origin = Scatter.Point(random, new Vector3(8f, 3f, 8f));
+            var direction = i % 3 == 0 ? -Vector3.UnitY : Scatter.Point(random, Vector3.One);
             var length = Lengths[random.Next(Lengths.Length)];
             var mask = i % 4 == 0 ? Layers.AllLayers : Layers.DefaultRaycastLayers;
             var triggers = i % 2 == 0;
@@ -94,22 +94,22 @@ public class RayQueryTests
     {
         for (var i = 0; i < 160; i++)
         {
-            var obj = scene.Object($"shape {i}", Random3(random, new Vector3(6f, 2f, 6f)));
-            obj.Transform.Rotation = RandomTurn(random);
+            var obj = scene.Object($"shape {i}", Scatter.Point(random, new Vector3(6f, 2f, 6f)));
+            obj.Transform.Rotation = Scatter.Turn(random);
             obj.Layer = (i % 7) switch { 0 => 5, 1 => Layers.IgnoreRaycast, _ => Layers.Default };
             if (i % 5 == 0)
             {
                 var body = scene.Body(obj, gravity: false);
-                body.Velocity = Random3(random, new Vector3(3f));
+                body.Velocity = Scatter.Point(random, new Vector3(3f));
             }
             var trigger = i % 6 == 0;
             Collider collider = (i % 3) switch
             {
-                0 => scene.Box(obj, new Vector3(0.5f, 0.5f, 0.5f) + Vector3.Abs(Random3(random, Vector3.One)) * 3f, trigger),
+                0 => scene.Box(obj, new Vector3(0.5f, 0.5f, 0.5f) + Vector3.Abs(Scatter.Point(random, Vector3.One)) * 3f, trigger),
                 1 => scene.Sphere(obj, 0.3f + (float)random.NextDouble(), trigger),
                 _ => scene.Capsule(obj, 0.4f, 1.8f, trigger),
             };
-            collider.Center = i % 4 == 0 ? Random3(random, new Vector3(0.5f)) : Vector3.Zero;
+            collider.Center = i % 4 == 0 ? Scatter.Point(random, new Vector3(0.5f)) : Vector3.Zero;
         }
     }
 
@@ -137,10 +137,4 @@ public class RayQueryTests
         }
         return hits;
     }
-
-    private static Vector3 Random3(Random random, Vector3 reach) =>
-        new Vector3((float)(random.NextDouble() * 2 - 1), (float)(random.NextDouble() * 2 - 1), (float)(random.NextDouble() * 2 - 1)) * reach;
-
-    private static Quaternion RandomTurn(Random random) =>
-        Quaternion.Normalize(new Quaternion((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f));
 }
