@@ -17,7 +17,11 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _dirty;
+    // The world rotation can be brought up to date alone: turning code reads it far more often than the matrix.
+    private bool _rotationStale;
     private bool _inverseStale;
+    // The world matrix is exactly the identity: the children's world placement is their local placement, number for number.
+    private bool _worldIsIdentity = true;
     // This transform's share of its version: its own moves by code, less what its parent's version brings.
     private int _moves;
 
@@ -88,7 +92,9 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        // Where the parent places nothing (the usual unit at the level's root), the local position is the answer
+        // and the matrix can wait for someone who needs it.
+        get => _dirty && LocalIsWorld ? _localPosition : LocalToWorld.Translation;
         set
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
@@ -100,13 +106,13 @@ public sealed class Transform
     {
         get
         {
-            if (_dirty)
-                Recompute();
+            if (_rotationStale)
+                RecomputeRotation();
             return _worldRotation;
         }
         set
         {
-            _localRotation = Quaternion.Normalize(_parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value);
+            _localRotation = Quaternion.Normalize(ToLocal(value));
             Moved();
         }
     }
@@ -122,11 +128,12 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var localToWorld = LocalToWorld;
+        if (WorldIsIdentity)
+            return world;
         // Kept until the placement changes: physics writes every body's pose back through it each step.
         if (_inverseStale)
         {
-            Matrix4x4.Invert(localToWorld, out _worldToLocal);
+            Matrix4x4.Invert(_localToWorld, out _worldToLocal);
             _inverseStale = false;
         }
         return Vector3.Transform(world, _worldToLocal);
@@ -222,7 +229,7 @@ public sealed class Transform
         else
         {
             _localPosition = _parent.InverseTransformPoint(position);
-            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
+            _localRotation = Quaternion.Normalize(ToLocal(rotation));
         }
         MarkDirty();
     }
@@ -237,27 +244,65 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        // Everything below a dirty transform is dirty too.
-        if (_dirty)
+        // Everything below a transform with both parts stale has both stale too.
+        if (_dirty && _rotationStale)
             return;
         _dirty = true;
-        foreach (var child in _children)
-            child.MarkDirty();
+        _rotationStale = true;
+        for (var i = 0; i < _children.Count; i++)
+            _children[i].MarkDirty();
     }
 
-    private void Recompute()
+    /// <summary>
+    /// No parent, or a parent whose world matrix is exactly the identity: products with it would give back the local
+    /// placement's own numbers, so they are left out.
+    /// </summary>
+    private bool LocalIsWorld => _parent is null || _parent.WorldIsIdentity;
+
+    private bool WorldIsIdentity
     {
-        var local = LocalMatrix();
+        get
+        {
+            if (_dirty)
+                Recompute();
+            return _worldIsIdentity;
+        }
+    }
+
+    /// <summary>
+    /// A world rotation in this transform's parent's frame. An unturned parent leaves it as it is: the product with
+    /// the identity would give back the same numbers.
+    /// </summary>
+    private Quaternion ToLocal(Quaternion world)
+    {
+        if (_parent is null)
+            return world;
+        var parentRotation = _parent.Rotation;
+        return parentRotation == Quaternion.Identity ? world : Quaternion.Inverse(parentRotation) * world;
+    }
+
+    private void RecomputeRotation()
+    {
         if (_parent is null)
         {
-            _localToWorld = local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            var parentRotation = _parent.Rotation;
+            _worldRotation = Quaternion.Normalize(parentRotation == Quaternion.Identity ? _localRotation : parentRotation * _localRotation);
         }
+        _rotationStale = false;
+    }
+
+    private void Recompute()
+    {
+        if (_rotationStale)
+            RecomputeRotation();
+        var local = LocalMatrix();
+        _localToWorld = LocalIsWorld ? local : local * _parent!.LocalToWorld;
+        _worldIsIdentity = (_parent is null || _parent._worldIsIdentity) && _localPosition == Vector3.Zero &&
+            _localRotation == Quaternion.Identity && _localScale == Vector3.One;
         _dirty = false;
         _inverseStale = true;
     }

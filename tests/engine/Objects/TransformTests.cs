@@ -52,6 +52,107 @@ public class TransformTests
         }
     }
 
+    /// <summary>
+    /// World placement is worked out lazily and in parts (the rotation alone, the position alone under a parent that
+    /// places nothing, the matrix), with the products with an untouched parent left out. Whichever part is read first
+    /// and however the parents moved in between, every number must be the full products' own, and writes through the
+    /// world setters and the physics write-back must land on the local numbers the inverse products give.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void World_placement_is_the_full_product_whichever_part_is_read_first(int seed)
+    {
+        using var t = new TestEngine();
+        var random = new Random(seed);
+        var root = t.Engine.CreateObject("root").Transform;
+        var unit = t.Engine.CreateObject("unit", root).Transform;
+        var part = t.Engine.CreateObject("part", unit).Transform;
+        var chain = new[] { root, unit, part };
+        Quaternion RandomRotation() => Quaternion.Normalize(new Quaternion(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+        Vector3 RandomPoint() => new(random.NextSingle() * 20 - 10, random.NextSingle() * 4, random.NextSingle() * 20 - 10);
+
+        for (var i = 0; i < 400; i++)
+        {
+            // The root mostly stays at the origin, unturned and unscaled, as a level does; now and then it moves.
+            switch (random.Next(8))
+            {
+                case 0:
+                    root.LocalPosition = random.Next(2) == 0 ? Vector3.Zero : RandomPoint();
+                    break;
+                case 1:
+                    root.LocalRotation = random.Next(2) == 0 ? Quaternion.Identity : RandomRotation();
+                    break;
+                case 2:
+                    root.LocalScale = random.Next(2) == 0 ? Vector3.One : new Vector3(2f, 0.5f, 1f);
+                    break;
+            }
+            var moved = chain[1 + random.Next(2)];
+            switch (random.Next(5))
+            {
+                case 0:
+                    var turn = RandomRotation();
+                    moved.Rotation = turn;
+                    Assert.Equal(Quaternion.Normalize(Quaternion.Inverse(ExpectedRotation(moved.Parent!)) * turn), moved.LocalRotation);
+                    break;
+                case 1:
+                    var target = RandomPoint();
+                    moved.Position = target;
+                    Matrix4x4.Invert(ExpectedMatrix(moved.Parent!), out var inverse);
+                    Assert.Equal(Vector3.Transform(target, inverse), moved.LocalPosition);
+                    break;
+                case 2:
+                    var (position, rotation) = (RandomPoint(), RandomRotation());
+                    moved.SetWorldPoseFromPhysics(position, rotation);
+                    Matrix4x4.Invert(ExpectedMatrix(moved.Parent!), out var undo);
+                    Assert.Equal(Vector3.Transform(position, undo), moved.LocalPosition);
+                    Assert.Equal(Quaternion.Normalize(Quaternion.Inverse(ExpectedRotation(moved.Parent!)) * rotation), moved.LocalRotation);
+                    break;
+                case 3:
+                    moved.LocalRotation = RandomRotation();
+                    break;
+                default:
+                    moved.LocalPosition = RandomPoint();
+                    break;
+            }
+
+            // Read one part of one transform first, before anything else brings the others up to date.
+            var read = chain[random.Next(3)];
+            switch (random.Next(3))
+            {
+                case 0:
+                    Assert.Equal(ExpectedRotation(read), read.Rotation);
+                    break;
+                case 1:
+                    Assert.Equal(ExpectedMatrix(read).Translation, read.Position);
+                    break;
+                default:
+                    Assert.Equal(ExpectedMatrix(read), read.LocalToWorld);
+                    break;
+            }
+            foreach (var transform in chain)
+            {
+                Assert.Equal(ExpectedRotation(transform), transform.Rotation);
+                Assert.Equal(ExpectedMatrix(transform).Translation, transform.Position);
+                Assert.Equal(ExpectedMatrix(transform), transform.LocalToWorld);
+            }
+        }
+
+        // The products written out, from the local numbers alone.
+        static Matrix4x4 ExpectedMatrix(Transform transform)
+        {
+            var local = Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation) *
+                Matrix4x4.CreateTranslation(transform.LocalPosition);
+            return transform.Parent is null ? local : local * ExpectedMatrix(transform.Parent);
+        }
+
+        static Quaternion ExpectedRotation(Transform transform) => transform.Parent is null
+            ? transform.LocalRotation
+            : Quaternion.Normalize(ExpectedRotation(transform.Parent) * transform.LocalRotation);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
