@@ -18,6 +18,8 @@ public sealed class Transform
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _dirty;
     private bool _inverseStale;
+    // This transform's share of its version: its own moves by code, less what its parent's version brings.
+    private int _moves;
 
     internal Transform(SceneObject owner)
     {
@@ -34,7 +36,20 @@ public sealed class Transform
     public Transform Root => _parent?.Root ?? this;
 
     /// <summary>Grows whenever code moves this transform or one of its ancestors (not when physics writes back).</summary>
-    public int Version { get; private set; }
+    /// <remarks>
+    /// Read up the parent chain rather than pushed down the hierarchy: a unit turned by code every physics step would
+    /// otherwise touch every transform below it each time.
+    /// </remarks>
+    public int Version
+    {
+        get
+        {
+            var version = _moves;
+            for (var t = _parent; t is not null; t = t._parent)
+                version += t._moves;
+            return version;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -145,11 +160,14 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
+        var version = Version;
 
         Object.Reparent(_parent, parent);
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        // The version goes on from where it was under the old parent; the move below adds one.
+        _moves = version - (parent?.Version ?? 0);
 
         if (keepWorld)
         {
@@ -206,28 +224,30 @@ public sealed class Transform
             _localPosition = _parent.InverseTransformPoint(position);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
         }
-        MarkDirty(countAsMove: false);
+        MarkDirty();
     }
 
     internal void RemoveChildOnDestroy(Transform child) => _children.Remove(child);
 
-    private void Moved() => MarkDirty(countAsMove: true);
-
-    private void MarkDirty(bool countAsMove)
+    private void Moved()
     {
-        // Everything below a dirty transform is dirty too; only a move still has to reach it, to count itself.
-        if (_dirty && !countAsMove)
+        _moves++;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        // Everything below a dirty transform is dirty too.
+        if (_dirty)
             return;
         _dirty = true;
-        if (countAsMove)
-            Version++;
         foreach (var child in _children)
-            child.MarkDirty(countAsMove);
+            child.MarkDirty();
     }
 
     private void Recompute()
     {
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix();
         if (_parent is null)
         {
             _localToWorld = local;
@@ -240,5 +260,29 @@ public sealed class Transform
         }
         _dirty = false;
         _inverseStale = true;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the products of the three matrices have one term that is
+    /// not zero in each place, so this is the same matrix for a fraction of the work (physics moves every body).
+    /// </summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        if (_localScale != Vector3.One)
+        {
+            var scale = _localScale;
+            local.M11 *= scale.X;
+            local.M12 *= scale.X;
+            local.M13 *= scale.X;
+            local.M21 *= scale.Y;
+            local.M22 *= scale.Y;
+            local.M23 *= scale.Y;
+            local.M31 *= scale.Z;
+            local.M32 *= scale.Z;
+            local.M33 *= scale.Z;
+        }
+        local.Translation = _localPosition;
+        return local;
     }
 }

@@ -12,6 +12,8 @@ internal sealed class ColliderShape : TransformedShape
         Collider = collider;
         Offset = placement.Offset;
         Basis = placement.Basis;
+        IsOffset = placement.Offset != System.Numerics.Vector3.Zero;
+        IsTurned = placement.Basis != System.Numerics.Quaternion.Identity;
         IsTrigger = collider.IsTrigger;
         Layer = collider.Object.Layer;
     }
@@ -21,6 +23,10 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Where the shape sits in its body's frame, as the Jitter transform was built from.</summary>
     public System.Numerics.Vector3 Offset { get; }
     public System.Numerics.Quaternion Basis { get; }
+
+    /// <summary>Whether the shape sits away from its body's origin or turned in its frame: most shapes do neither.</summary>
+    public bool IsOffset { get; }
+    public bool IsTurned { get; }
 
     /// <summary>Read once at build time; switching the flag rebuilds the shape.</summary>
     public bool IsTrigger { get; }

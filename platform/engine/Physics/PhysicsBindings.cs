@@ -101,9 +101,10 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
         {
             body.ApplySettings();
             var transform = body.Transform;
-            if (transform.Version == body.SeenVersion)
+            var bodyVersion = transform.Version;
+            if (bodyVersion == body.SeenVersion)
                 continue;
-            body.SeenVersion = transform.Version;
+            body.SeenVersion = bodyVersion;
             var jitterBody = body.Body!;
             // Each setter re-places every shape of the body, and code usually changes only one of the two (a bot
             // turning keeps its position), so an unchanged one is left alone.
@@ -180,10 +181,11 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
         if (collider.Host is not { } host)
             return false;
         var hostTransform = host.Transform;
-        if (version - collider.SeenVersion != hostTransform.Version - collider.SeenHostVersion || hostTransform.LossyScale != collider.SeenHostScale)
+        var hostVersion = hostTransform.Version;
+        if (version - collider.SeenVersion != hostVersion - collider.SeenHostVersion || hostTransform.LossyScale != collider.SeenHostScale)
             return false;
         collider.SeenVersion = version;
-        collider.SeenHostVersion = hostTransform.Version;
+        collider.SeenHostVersion = hostVersion;
         return true;
     }
 

@@ -18,7 +18,6 @@ public sealed class PhysicsWorld : IDisposable
 {
     private readonly Engine _engine;
     private readonly TriggerTracker _triggers = new();
-    private readonly PhysicsQueries _queries = new();
     private World? _world;
     private LayerContacts? _layerContacts;
     private int _openRuns;
@@ -81,7 +80,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_world is null)
             return 0;
         SyncForQuery();
-        _queries.OverlapSphere(_world, center, radius, results, layerMask, includeTriggers ?? QueriesHitTriggers);
+        PhysicsQueries.OverlapSphere(_world, center, radius, results, layerMask, includeTriggers ?? QueriesHitTriggers);
         return results.Count;
     }
 
@@ -103,7 +102,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_world is null || length == 0f)
             return 0;
         SyncForQuery();
-        _queries.RaycastAll(_world, origin, direction / length, maxDistance, results, layerMask, includeTriggers ?? QueriesHitTriggers);
+        PhysicsQueries.RaycastAll(_world, origin, direction / length, maxDistance, results, layerMask, includeTriggers ?? QueriesHitTriggers);
         return results.Count;
     }
 

@@ -21,21 +21,22 @@ internal static class SphereOverlap
 
     private static bool? Against(Vector3 centre, float radius, ColliderShape other)
     {
-        var body = other.RigidBody;
-        var bodyRotation = (Quaternion)body.Orientation;
-        var otherCentre = (Vector3)body.Position + Vector3.Transform(other.Offset, bodyRotation);
+        var bodyRotation = (Quaternion)other.RigidBody.Orientation;
+        var otherCentre = Centre(other, bodyRotation);
         switch (other.OriginalShape)
         {
             case SphereShape sphere:
                 return Vector3.DistanceSquared(centre, otherCentre) <= Squared(radius + sphere.Radius);
             case CapsuleShape capsule:
             {
-                var halfAxis = Vector3.Transform(Vector3.UnitY, bodyRotation * other.Basis) * (capsule.Length / 2f);
+                var halfAxis = Vector3.Transform(Vector3.UnitY, Rotation(other, bodyRotation)) * (capsule.Length / 2f);
                 return DistanceSquaredToSegment(centre, otherCentre - halfAxis, otherCentre + halfAxis) <= Squared(radius + capsule.Radius);
             }
             case BoxShape box:
             {
-                var local = Vector3.Transform(centre - otherCentre, Quaternion.Conjugate(bodyRotation * other.Basis));
+                // A floor is mostly an unturned box: the sphere's centre is then in the box's frame already.
+                var rotation = Rotation(other, bodyRotation);
+                var local = rotation == Quaternion.Identity ? centre - otherCentre : Vector3.Transform(centre - otherCentre, Quaternion.Conjugate(rotation));
                 var half = (Vector3)box.Size / 2f;
                 return Vector3.DistanceSquared(local, Vector3.Clamp(local, -half, half)) <= radius * radius;
             }
@@ -44,11 +45,15 @@ internal static class SphereOverlap
         }
     }
 
-    private static Vector3 Centre(ColliderShape shape)
+    private static Vector3 Centre(ColliderShape shape) => Centre(shape, (Quaternion)shape.RigidBody.Orientation);
+
+    private static Vector3 Centre(ColliderShape shape, Quaternion bodyRotation)
     {
-        var body = shape.RigidBody;
-        return (Vector3)body.Position + Vector3.Transform(shape.Offset, (Quaternion)body.Orientation);
+        var position = (Vector3)shape.RigidBody.Position;
+        return shape.IsOffset ? position + Vector3.Transform(shape.Offset, bodyRotation) : position;
     }
+
+    private static Quaternion Rotation(ColliderShape shape, Quaternion bodyRotation) => shape.IsTurned ? bodyRotation * shape.Basis : bodyRotation;
 
     private static float DistanceSquaredToSegment(Vector3 point, Vector3 from, Vector3 to)
     {

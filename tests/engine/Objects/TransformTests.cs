@@ -28,6 +28,30 @@ public class TransformTests
         Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);
     }
 
+    /// <summary>The placement matrix is exactly scale × rotation × translation, uneven and negative scales included.</summary>
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(2f, 0.5f, 3f)]
+    [InlineData(-1f, 1f, 0.25f)]
+    [InlineData(0f, 4f, 1f)]
+    public void The_placement_matrix_is_the_product_of_scale_rotation_and_translation(float x, float y, float z)
+    {
+        using var t = new TestEngine();
+        var random = new Random(7);
+        var transform = t.Engine.CreateObject("placed").Transform;
+        for (var i = 0; i < 50; i++)
+        {
+            var position = new Vector3(random.NextSingle() * 20 - 10, random.NextSingle() * 20 - 10, random.NextSingle() * 20 - 10);
+            var rotation = Quaternion.Normalize(new Quaternion(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+            transform.LocalScale = new Vector3(x, y, z);
+            transform.LocalRotation = rotation;
+            transform.LocalPosition = position;
+
+            var expected = Matrix4x4.CreateScale(transform.LocalScale) * Matrix4x4.CreateFromQuaternion(transform.LocalRotation) * Matrix4x4.CreateTranslation(position);
+            Assert.Equal(expected, transform.LocalToWorld);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -111,5 +135,22 @@ public class TransformTests
         parent.Transform.SetWorldPoseFromPhysics(new Vector3(2, 2, 2), Quaternion.Identity);
         Assert.Equal(before, child.Transform.Version);
         Near(new Vector3(2, 2, 2), child.Transform.Position);
+
+        // Moves of a parent nobody has read since its last move still count, each of them, below it.
+        parent.Transform.Position = Vector3.Zero;
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        Assert.Equal(before + 2, child.Transform.Version);
+
+        // A sibling's move leaves the child alone; a new parent with fewer moves never takes the count back.
+        var sibling = t.Engine.CreateObject("sibling", parent.Transform);
+        sibling.Transform.Position = Vector3.One;
+        Assert.Equal(before + 2, child.Transform.Version);
+        var fresh = t.Engine.CreateObject("fresh");
+        before = child.Transform.Version;
+        child.Transform.SetParent(fresh.Transform);
+        Assert.True(child.Transform.Version > before);
+        before = child.Transform.Version;
+        fresh.Transform.Position = Vector3.One;
+        Assert.True(child.Transform.Version > before);
     }
 }

@@ -4,12 +4,17 @@ namespace Arena.Platform.Tests.Physics;
 
 public class SphereOverlapTests
 {
-    /// <summary>The closed-form sphere tests agree with the general convex test on scattered, turned and offset placements.</summary>
+    /// <summary>
+    /// The closed-form sphere tests agree with the general convex test on scattered, turned and offset placements,
+    /// and on a partner that is neither turned nor offset (a floor), which takes a shorter way.
+    /// </summary>
     [Theory]
-    [InlineData("sphere")]
-    [InlineData("capsule")]
-    [InlineData("box")]
-    public void The_sphere_test_agrees_with_the_general_test(string partner)
+    [InlineData("sphere", true)]
+    [InlineData("capsule", true)]
+    [InlineData("box", true)]
+    [InlineData("capsule", false)]
+    [InlineData("box", false)]
+    public void The_sphere_test_agrees_with_the_general_test(string partner, bool placed)
     {
         using var scene = new PhysicsScene();
         var random = new Random(partner.Length);
@@ -23,7 +28,8 @@ public class SphereOverlapTests
             "capsule" => scene.Capsule(other, 0.45f, 1.8f),
             _ => scene.Box(other, new Vector3(2f, 0.5f, 1.2f)),
         };
-        shape.Center = new Vector3(0.2f, 0.4f, -0.3f);
+        if (placed)
+            shape.Center = new Vector3(0.2f, 0.4f, -0.3f);
         var results = new List<Collider>();
         int agreements = 0, overlaps = 0;
 
@@ -32,7 +38,8 @@ public class SphereOverlapTests
             holder.Transform.Position = Random3(random, 1.5f);
             holder.Transform.Rotation = RandomTurn(random);
             other.Transform.Position = Random3(random, 1.5f);
-            other.Transform.Rotation = RandomTurn(random);
+            if (placed)
+                other.Transform.Rotation = RandomTurn(random);
             scene.Physics.OverlapSphere(Vector3.Zero, 0f, results);
 
             var closedForm = SphereOverlap.Test(sphere.Shape!, shape.Shape!);
