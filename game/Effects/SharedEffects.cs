@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Arena.Platform;
 
 /// <summary>
@@ -6,6 +7,10 @@ using Arena.Platform;
 /// </summary>
 public sealed class SharedEffects : Component
 {
+    // How many of them each engine has: a scene played without the project systems has none, and each burst there
+    // would otherwise search the whole scene for them in vain.
+    private static readonly ConditionalWeakTable<Engine, StrongBox<int>> Created = new();
+
     /// <summary>Sized for a blast that reaches one unit.</summary>
     public ParticleEmitter? flash;
 
@@ -28,5 +33,12 @@ public sealed class SharedEffects : Component
     public ParticleEmitter? spawnRing;
 
     /// <summary>The run's effects, or none (a scene played without the project systems shows no bursts).</summary>
-    public static SharedEffects? Find(Engine engine) => engine.FindFirst<SharedEffects>();
+    public static SharedEffects? Find(Engine engine) =>
+        Created.TryGetValue(engine, out var created) && created.Value > 0 ? engine.FindFirst<SharedEffects>() : null;
+
+    protected override void OnCreate() => CountOf(Engine).Value++;
+
+    protected override void OnDestroy() => CountOf(Engine).Value--;
+
+    private static StrongBox<int> CountOf(Engine engine) => Created.GetValue(engine, static _ => new StrongBox<int>());
 }

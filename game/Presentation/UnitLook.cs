@@ -7,6 +7,8 @@ using Arena.Platform;
 /// it); its pupils look the way it heads and its eyes blink now and then. Only drawn parts change: the collider
 /// and the physics keep their shape, and nothing here draws on the game's random numbers.
 /// </summary>
+/// <remarks>After the game's frame steps: it only shows what they did.</remarks>
+[ExecutionOrder(200)]
 public sealed class UnitLook : Component
 {
     public RigidBody? rig;
@@ -49,9 +51,11 @@ public sealed class UnitLook : Component
     private Vector3[] _pupilRest = [];
     private Vector3[] _eyeRest = [];
     private Vector3 _gaze;
+    // The gaze's share of the way for a frame of this length, worked out again only when frames change length.
+    private float _gazeBlendSeconds = -1f;
+    private float _gazeBlend;
     private float _nextBlink;
     private float _blinkLeft;
-    private Routine? _animation;
 
     /// <summary>How squashed the body is now: above 0 flattened, below 0 stretched.</summary>
     public float Squash => _squash;
@@ -70,24 +74,7 @@ public sealed class UnitLook : Component
         _nextBlink = Engine.EffectsRandom.Range(minBlinkGap, maxBlinkGap);
     }
 
-    // A routine rather than a frame step: the look has no order to keep with the game's steps, and the frame-step
-    // lists stay as short as the game needs them.
-    protected override void OnEnable()
-    {
-        StopRoutine(_animation);
-        _animation = StartRoutine(Animate());
-    }
-
-    private IEnumerator<Wait> Animate()
-    {
-        while (true)
-        {
-            yield return Wait.NextFrame;
-            Step();
-        }
-    }
-
-    private void Step()
+    protected override void OnFrame()
     {
         var dt = MathF.Min(Engine.Time.DeltaTime, 1f / 30f);
         if (dt <= 0f)
@@ -123,9 +110,15 @@ public sealed class UnitLook : Component
     private void Gaze(Vector3 velocity, float dt)
     {
         // The heading in the unit's own frame: sideways and up or down; running straight on keeps the pupils centred.
-        var local = Vector3.Transform(velocity, Quaternion.Inverse(Transform.Rotation));
+        // The rotation is a unit one: its conjugate is its inverse.
+        var local = Vector3.Transform(velocity, Quaternion.Conjugate(Transform.Rotation));
         var target = new Vector3(Math.Clamp(local.X * 0.15f, -1f, 1f), Math.Clamp(local.Y * 0.08f, -1f, 1f), 0f);
-        var gaze = Vector3.Lerp(_gaze, target, 1f - MathF.Exp(-10f * dt));
+        if (dt != _gazeBlendSeconds)
+        {
+            _gazeBlendSeconds = dt;
+            _gazeBlend = 1f - MathF.Exp(-10f * dt);
+        }
+        var gaze = Vector3.Lerp(_gaze, target, _gazeBlend);
         if (Vector3.DistanceSquared(gaze, _gaze) < 1e-8f)
             return;
         _gaze = gaze;

@@ -215,13 +215,13 @@ internal sealed class ComponentLifecycle(Engine engine)
     public void RunPhysicsSteps()
     {
         RunPendingStarts();
-        _physicsSteps.Run(this, static c => c.OnPhysicsStep(), "physics");
+        _physicsSteps.Run<PhysicsStep>(this);
     }
 
     public void RunFrameSteps()
     {
         RunPendingStarts();
-        _frameSteps.Run(this, static c => c.OnFrame(), "frame");
+        _frameSteps.Run<FrameStep>(this);
     }
 
     public void RemoveDead()
@@ -242,9 +242,11 @@ internal sealed class ComponentLifecycle(Engine engine)
         }
         catch (Exception e)
         {
-            engine.Log.Exception(e, $"{component} {stepName} step");
+            StepFailed(component, stepName, e);
         }
     }
+
+    private void StepFailed(Component component, string stepName, Exception e) => engine.Log.Exception(e, $"{component} {stepName} step");
 
     /// <summary>As <see cref="Invoke(Component, Action{Component}, string)"/>, for steps that take an argument.</summary>
     public void Invoke<TArg>(Component component, Action<Component, TArg> step, TArg argument, string stepName)
@@ -255,7 +257,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         }
         catch (Exception e)
         {
-            engine.Log.Exception(e, $"{component} {stepName} step");
+            StepFailed(component, stepName, e);
         }
     }
 
@@ -348,6 +350,25 @@ internal sealed class ComponentLifecycle(Engine engine)
     private static bool Overrides(Type type, string method, params Type[] parameters) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)?.DeclaringType != typeof(Component);
 
+    /// <summary>A step the buckets walk, called directly rather than through a delegate: the walk is the frame's busiest loop.</summary>
+    private interface IStep
+    {
+        static abstract string Name { get; }
+        static abstract void Run(Component component);
+    }
+
+    private readonly struct FrameStep : IStep
+    {
+        public static string Name => "frame";
+        public static void Run(Component component) => component.OnFrame();
+    }
+
+    private readonly struct PhysicsStep : IStep
+    {
+        public static string Name => "physics";
+        public static void Run(Component component) => component.OnPhysicsStep();
+    }
+
     // A class, as every cache key and value met on the way to the first frame: collections over a struct of ours
     // have no precompiled code and were compiled at start-up.
     private sealed record StepTraits(int Order, bool HasFrameStep, bool HasPhysicsStep, TriggerSteps TriggerSteps, bool OnePerObject);
@@ -372,7 +393,7 @@ internal sealed class ComponentLifecycle(Engine engine)
             _buckets[index].Components.Add(component);
         }
 
-        public void Run(ComponentLifecycle lifecycle, Action<Component> step, string stepName)
+        public void Run<TStep>(ComponentLifecycle lifecycle) where TStep : struct, IStep
         {
             var index = 0;
             while (index < _buckets.Count)
@@ -381,15 +402,37 @@ internal sealed class ComponentLifecycle(Engine engine)
                 // A bucket only grows while a frame runs (the dead leave it in RemoveDead, after every walk), so
                 // its first entries are the snapshot: walking up to the length it had is a copy without copying.
                 var count = list.Count;
-                for (var i = 0; i < count && i < list.Count; i++)
-                {
-                    var component = list[i];
-                    if (component.IsLive && component.IsStarted && component.IsActiveAndEnabled)
-                        lifecycle.Invoke(component, step, stepName);
-                }
+                var next = 0;
+                while (next < count && next < list.Count)
+                    next = RunFrom<TStep>(lifecycle, list, next, count);
                 index = 0;
                 while (index < _buckets.Count && _buckets[index].Order <= order)
                     index++;
+            }
+        }
+
+        /// <summary>
+        /// Runs the steps of a bucket's first <paramref name="count"/> entries from <paramref name="start"/> on and
+        /// returns where it stopped: past the end, or just past a step that threw, which is logged. One guarded
+        /// stretch for the whole walk rather than one per step.
+        /// </summary>
+        private static int RunFrom<TStep>(ComponentLifecycle lifecycle, List<Component> list, int start, int count) where TStep : struct, IStep
+        {
+            var i = start;
+            try
+            {
+                for (; i < count && i < list.Count; i++)
+                {
+                    var component = list[i];
+                    if (component.IsLive && component.IsStarted && component.IsActiveAndEnabled)
+                        TStep.Run(component);
+                }
+                return i;
+            }
+            catch (Exception e)
+            {
+                lifecycle.StepFailed(list[i], TStep.Name, e);
+                return i + 1;
             }
         }
 

@@ -28,8 +28,29 @@ public sealed class ParticleEmitter : Component
     /// <summary>Particles a second thrown while <see cref="streaming"/>; 0 throws only bursts.</summary>
     public float rate;
 
-    /// <summary>The stream runs. Switching it costs nothing, unlike switching the object, so a stream that comes and goes is steered here.</summary>
-    public bool streaming = true;
+    /// <summary>
+    /// The stream runs. Switching it costs little, unlike switching the object, so a stream that comes and goes is
+    /// steered here; only running streams are in the world's list, so an idle one costs nothing a frame.
+    /// </summary>
+    [SerializeField]
+    public bool streaming
+    {
+        get => _streaming;
+        set
+        {
+            if (value == _streaming)
+                return;
+            _streaming = value;
+            if (!IsEnableCalled)
+                return;
+            if (value)
+                StartStream();
+            else
+                Engine.Particles.RemoveStream(this);
+        }
+    }
+
+    private bool _streaming = true;
 
     /// <summary>From the object's position, where the stream starts.</summary>
     public Vector3 offset;
@@ -55,8 +76,8 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void OnEnable()
     {
-        _owed = 0f;
-        Engine.Particles.AddStream(this);
+        if (_streaming)
+            StartStream();
     }
 
     protected internal override void OnDisable() => Engine.Particles.RemoveStream(this);
@@ -64,7 +85,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Throws what the stream owes for <paramref name="seconds"/> more; the world calls it before it ages its particles.</summary>
     internal void Flow(float seconds)
     {
-        if (rate <= 0f || !streaming)
+        if (rate <= 0f)
         {
             _owed = 0f;
             return;
@@ -75,6 +96,13 @@ public sealed class ParticleEmitter : Component
             return;
         _owed -= due;
         Engine.Particles.Emit(Describe(Transform.Position + offset, due, 1f));
+    }
+
+    // Nothing owed from before: a stream that starts again throws from nothing, as a new one does.
+    private void StartStream()
+    {
+        _owed = 0f;
+        Engine.Particles.AddStream(this);
     }
 
     private ParticleBurst Describe(Vector3 at, int particles, float grow) => new()

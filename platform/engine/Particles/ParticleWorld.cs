@@ -49,6 +49,9 @@ public sealed class ParticleWorld
 
     internal void AddStream(ParticleEmitter emitter)
     {
+        var slot = emitter.StreamSlot;
+        if (slot >= 0 && slot < _streams.Count && _streams[slot] == emitter)
+            return;
         if (_streamHoles > _streams.Count / 2)
             CloseStreamHoles();
         emitter.StreamSlot = _streams.Count;
@@ -89,7 +92,7 @@ public sealed class ParticleWorld
             Add(Make(burst));
     }
 
-    /// <summary>Runs the enabled emitters' streams, then ages and moves every particle by <paramref name="seconds"/>; the ones whose life is over go.</summary>
+    /// <summary>Runs the running streams of the enabled emitters, then ages and moves every particle by <paramref name="seconds"/>; the ones whose life is over go.</summary>
     public void Step(float seconds)
     {
         if (seconds <= 0f)
@@ -99,17 +102,26 @@ public sealed class ParticleWorld
         // Indexed: a stream only emits, so the list cannot change under the walk.
         for (var i = 0; i < _streams.Count; i++)
             _streams[i]!.Flow(seconds);
+        var live = _particles.AsSpan(0, Count);
         var kept = 0;
-        for (var i = 0; i < Count; i++)
+        for (var i = 0; i < live.Length; i++)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref live[i];
             p.Age += seconds;
             if (p.Age >= p.Life)
                 continue;
-            p.Velocity.Y -= p.Gravity * seconds;
-            p.Velocity *= MathF.Max(0f, 1f - p.Drag * seconds);
-            p.Position += p.Velocity * seconds;
-            _particles[kept++] = p;
+            // Component by component and each vector written whole: writing one component and then reading the
+            // vector back stalls on every particle.
+            var keep = MathF.Max(0f, 1f - p.Drag * seconds);
+            var x = p.Velocity.X * keep;
+            var y = (p.Velocity.Y - p.Gravity * seconds) * keep;
+            var z = p.Velocity.Z * keep;
+            p.Velocity = new Vector3(x, y, z);
+            p.Position = new Vector3(p.Position.X + x * seconds, p.Position.Y + y * seconds, p.Position.Z + z * seconds);
+            // Until the first particle goes, each stays where it is: no copy onto itself.
+            if (kept != i)
+                live[kept] = p;
+            kept++;
         }
         Count = kept;
     }

@@ -12,6 +12,8 @@ internal sealed class RoutineScheduler(Engine engine)
     private static readonly Predicate<Routine> IsStopped = r => !r.IsRunning;
     private readonly List<Routine> _routines = [];
     private int _endedThisPass;
+    // Whether a routine has ended since the stopped were last taken out of the list.
+    private bool _anyEnded;
 
     public int Count => _routines.Count;
 
@@ -33,7 +35,11 @@ internal sealed class RoutineScheduler(Engine engine)
     }
 
     /// <summary>Told by every routine that ends, however it ends, so waiting routines can resume in the same pass.</summary>
-    public void Ended() => _endedThisPass++;
+    public void Ended()
+    {
+        _endedThisPass++;
+        _anyEnded = true;
+    }
 
     public void StopAll(Component owner)
     {
@@ -58,6 +64,9 @@ internal sealed class RoutineScheduler(Engine engine)
             _endedThisPass = 0;
             ResumeFirst(_routines.Count, time, onlyWaitingForRoutines: true);
         }
+        if (!_anyEnded)
+            return;
+        _anyEnded = false;
         _routines.RemoveAll(IsStopped);
     }
 

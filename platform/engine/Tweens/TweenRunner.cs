@@ -28,6 +28,8 @@ public sealed class TweenRunner
     /// <summary>Advances the tweens playing when the advance begins; tweens started by their callbacks start next frame.</summary>
     internal void Advance(float gameDelta, float realDelta)
     {
+        if (_active.Count == 0)
+            return;
         using var tweens = ListSnapshot<Tween>.Of(_active);
         for (var i = 0; i < tweens.Count; i++)
         {

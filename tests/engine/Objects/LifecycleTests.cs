@@ -142,6 +142,34 @@ public class LifecycleTests
         Assert.Contains("bad (Throwing) frame step", t.Log.Errors[0].Text);
     }
 
+    // A walk guards a whole stretch of steps at once and picks up after the one that threw: each failure on its own
+    // line, and none of them costs another component its step, in the frame walk or the physics walk.
+    [Fact]
+    public void Failing_steps_side_by_side_in_one_walk_are_each_logged_and_every_other_step_still_runs()
+    {
+        using var t = new TestEngine();
+        var first = t.Engine.CreateObject("first").AddComponent<StepCounter>();
+        t.Engine.CreateObject("bad 1").AddComponent<ThrowingInBothSteps>();
+        t.Engine.CreateObject("bad 2").AddComponent<ThrowingInBothSteps>();
+        var middle = t.Engine.CreateObject("middle").AddComponent<StepCounter>();
+        t.Engine.CreateObject("bad 3").AddComponent<ThrowingInBothSteps>();
+        var last = t.Engine.CreateObject("last").AddComponent<StepCounter>();
+
+        t.Frames(3);
+
+        var steps = first.PhysicsSteps;
+        Assert.True(steps > 0);
+        Assert.All(new[] { first, middle, last }, counter => Assert.Equal((steps, 3), (counter.PhysicsSteps, counter.Frames)));
+        string[] walk = ["bad 1 (ThrowingInBothSteps) {0} step", "bad 2 (ThrowingInBothSteps) {0} step", "bad 3 (ThrowingInBothSteps) {0} step"];
+        var physics = t.Log.Errors.Where(e => e.Text.Contains("physics step")).ToList();
+        var frame = t.Log.Errors.Where(e => e.Text.Contains("frame step")).ToList();
+        Assert.Equal(3 * (steps + 3), t.Log.Errors.Count);
+        for (var i = 0; i < physics.Count; i++)
+            Assert.Contains(string.Format(walk[i % 3], "physics"), physics[i].Text);
+        for (var i = 0; i < frame.Count; i++)
+            Assert.Contains(string.Format(walk[i % 3], "frame"), frame[i].Text);
+    }
+
     [Fact]
     public void Find_walks_scenes_in_load_order_then_the_persistent_set_depth_first_and_skips_inactive_objects()
     {
@@ -225,9 +253,23 @@ public class LifecycleTests
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");
     }
 
+    private sealed class ThrowingInBothSteps : Component
+    {
+        protected internal override void OnPhysicsStep() => throw new InvalidOperationException("boom");
+        protected internal override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+
     private sealed class FrameCounter : Component
     {
         public int Frames;
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    private sealed class StepCounter : Component
+    {
+        public int PhysicsSteps;
+        public int Frames;
+        protected internal override void OnPhysicsStep() => PhysicsSteps++;
         protected internal override void OnFrame() => Frames++;
     }
 

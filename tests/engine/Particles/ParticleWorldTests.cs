@@ -92,6 +92,44 @@ public sealed class ParticleWorldTests
         Assert.Equal(0, t.Engine.Particles.Count);
     }
 
+    // Only running streams are walked, so every way a stream is switched must reach the world's list.
+    [Fact]
+    public void A_stream_switched_off_throws_nothing_and_switched_on_again_throws_its_rate_once_however_it_was_switched()
+    {
+        using var t = new TestEngine();
+        var emitter = t.Engine.CreateObject("Sparks").AddComponent<ParticleEmitter>();
+        emitter.rate = 60f;
+        emitter.minLife = emitter.maxLife = 100f;
+        int ThrownOver(int frames)
+        {
+            var before = t.Engine.Particles.Count;
+            t.Frames(frames);
+            return t.Engine.Particles.Count - before;
+        }
+
+        Assert.InRange(ThrownOver(30), 29, 30);
+        emitter.streaming = false;
+        Assert.Equal(0, ThrownOver(30));
+        emitter.streaming = true;
+        emitter.streaming = true;
+        Assert.InRange(ThrownOver(30), 29, 30);
+
+        // Switched while the emitter is off: it streams, once, when it is on again.
+        emitter.Enabled = false;
+        emitter.streaming = false;
+        emitter.streaming = true;
+        Assert.Equal(0, ThrownOver(30));
+        emitter.Enabled = true;
+        Assert.InRange(ThrownOver(30), 29, 30);
+
+        emitter.Object.SetActive(false);
+        emitter.streaming = false;
+        emitter.Object.SetActive(true);
+        Assert.Equal(0, ThrownOver(30));
+        emitter.streaming = true;
+        Assert.InRange(ThrownOver(30), 29, 30);
+    }
+
     [Fact]
     public void A_bigger_burst_throws_more_particles_farther_and_a_broken_strength_throws_none()
     {

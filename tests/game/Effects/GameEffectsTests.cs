@@ -158,6 +158,33 @@ public sealed class GameEffectsTests
         Assert.Empty(bare.Errors);
     }
 
+    // A match without the shared effects does not look for them at every burst, so they must be found once they
+    // come, and be missed again once they are gone.
+    [Fact]
+    public void Shared_effects_made_after_bursts_found_none_are_used_from_then_on_and_none_once_they_are_destroyed()
+    {
+        using var game = new GameHarness();
+        game.LoadScene("Game");
+        game.Frames(2);
+        var pulse = game.Engine.FindAll<SpawnPulse>()[0];
+        pulse.Pulse();
+        Assert.Null(SharedEffects.Find(game.Engine));
+        Assert.DoesNotContain(Thrown(game), p => p.Look == ParticleLook.Ring);
+
+        var effects = game.Engine.Content.LoadTemplate("Templates/Effects/Effects").Instantiate(Vector3.Zero);
+        effects.MakePersistent();
+        pulse.Pulse();
+        Assert.Same(effects.GetComponentInChildren<SharedEffects>(), SharedEffects.Find(game.Engine));
+        Assert.Contains(Thrown(game), p => p.Look == ParticleLook.Ring);
+
+        game.Engine.DestroyImmediate(effects);
+        game.Engine.Particles.Clear();
+        pulse.Pulse();
+        Assert.Null(SharedEffects.Find(game.Engine));
+        Assert.DoesNotContain(Thrown(game), p => p.Look == ParticleLook.Ring);
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void A_win_rains_confetti_for_a_few_seconds()
     {
