@@ -289,18 +289,51 @@ public sealed class MatchTuning : Component, ITunedValues
         _collectors.Clear();
         _spawners.Clear();
         _cameras.Clear();
+        // One walk for all of them (the scene has a few hundred objects), each list in hierarchy order.
         foreach (var scene in Engine.Scenes.LoadedScenes)
             foreach (var root in scene.Roots)
+                Collect(root);
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsLive)
+                continue;
+            switch (component)
             {
-                root.GetComponentsInChildren(_players, includeInactive: true);
-                root.GetComponentsInChildren(_bots, includeInactive: true);
-                root.GetComponentsInChildren(_brains, includeInactive: true);
-                root.GetComponentsInChildren(_explosions, includeInactive: true);
-                root.GetComponentsInChildren(_sticks, includeInactive: true);
-                root.GetComponentsInChildren(_collectors, includeInactive: true);
-                root.GetComponentsInChildren(_spawners, includeInactive: true);
-                root.GetComponentsInChildren(_cameras, includeInactive: true);
+                case PlayerMove player:
+                    _players.Add(player);
+                    break;
+                case BotMove bot:
+                    _bots.Add(bot);
+                    break;
+                case BotAI brain:
+                    _brains.Add(brain);
+                    break;
+                case Explosion explosion:
+                    _explosions.Add(explosion);
+                    break;
+                case Dynamite stick:
+                    _sticks.Add(stick);
+                    break;
+                case DynamiteCollector collector:
+                    _collectors.Add(collector);
+                    break;
+                case SpawnerManager spawner:
+                    _spawners.Add(spawner);
+                    break;
+                case CameraFollow camera:
+                    _cameras.Add(camera);
+                    break;
             }
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Collect(children[i].Object);
     }
 
     private static int Index(string field) => Array.FindIndex(Knobs, k => k.Name == field);

@@ -18,11 +18,6 @@ internal sealed class ComponentLifecycle(Engine engine)
 {
     private static readonly ConcurrentDictionary<Type, StepTraits> TraitsByType = new();
     private static readonly Predicate<Component> IsDead = c => !c.IsLive;
-    private static readonly Comparison<Component> ByExecutionOrderThenAdded = static (a, b) =>
-    {
-        var byOrder = Traits(a.GetType()).Order.CompareTo(Traits(b.GetType()).Order);
-        return byOrder != 0 ? byOrder : a.BuildSequence.CompareTo(b.BuildSequence);
-    };
 
     private readonly StepBuckets _frameSteps = new();
     private readonly StepBuckets _physicsSteps = new();
@@ -30,6 +25,7 @@ internal sealed class ComponentLifecycle(Engine engine)
     private readonly List<Component> _buildQueue = [];
     private readonly List<SceneObject> _builtObjects = [];
     private readonly Stack<List<SceneObject>> _objectLists = new();
+    private long[] _batchKeys = [];
     private int _buildDepth;
     private int _buildSequence;
     private bool _hasDeadComponents;
@@ -77,7 +73,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         {
             using var batch = ListSnapshot<Component>.Of(_buildQueue);
             _buildQueue.Clear();
-            batch.AsSpan().Sort(ByExecutionOrderThenAdded);
+            SortByExecutionOrderThenAdded(batch.AsSpan());
             for (var i = 0; i < batch.Count; i++)
             {
                 var component = batch[i];
@@ -86,6 +82,20 @@ internal sealed class ComponentLifecycle(Engine engine)
                     Create(component);
             }
         }
+    }
+
+    /// <summary>
+    /// Execution order first, then the order the components were added in: one key per component, worked out once
+    /// (a scene's build queues a thousand components).
+    /// </summary>
+    private void SortByExecutionOrderThenAdded(Span<Component> batch)
+    {
+        if (_batchKeys.Length < batch.Length)
+            _batchKeys = new long[Math.Max(batch.Length, _batchKeys.Length * 2)];
+        var keys = _batchKeys.AsSpan(0, batch.Length);
+        for (var i = 0; i < batch.Length; i++)
+            keys[i] = ((long)Traits(batch[i].GetType()).Order << 32) | (uint)batch[i].BuildSequence;
+        keys.Sort(batch);
     }
 
     public void Added(Component component)

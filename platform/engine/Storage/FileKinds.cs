@@ -15,8 +15,10 @@ public static class FileKinds
     private const int AtCurrentFolder = -100;
     private const int AtNoFollow = 0x100;
     private const uint StatxType = 0x1;
+    private const uint StatxLength = 0x200;
     private const int StatxSize = 256;
     private const int StatxModeOffset = 28;
+    private const int StatxLengthOffset = 40;
 
     // macOS: the mode is the 16 bits at byte 4 of struct stat.
     private const int MacStatSize = 144;
@@ -91,6 +93,29 @@ public static class FileKinds
         }
     }
 
+    /// <summary>
+    /// On Linux, the length of <paramref name="path"/> (followed through its links) when it is a regular file, in
+    /// the one question that also tells its kind; null when it is anything else, or where the system is not asked so.
+    /// </summary>
+    internal static long? RegularFileLength(string path)
+    {
+        if (!OperatingSystem.IsLinux() || path.Contains('\0'))
+            return null;
+        Span<byte> buffer = stackalloc byte[StatxSize];
+        try
+        {
+            if (Statx(AtCurrentFolder, path, 0, StatxType | StatxLength, ref MemoryMarshal.GetReference(buffer)) != 0)
+                return null;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return null;
+        }
+        return (MemoryMarshal.Read<ushort>(buffer[StatxModeOffset..]) & ModeTypeMask) == RegularMode
+            ? MemoryMarshal.Read<long>(buffer[StatxLengthOffset..])
+            : null;
+    }
+
     private static FileKind UnixKind(string path, bool followLinks) => UnixMode(path, followLinks) is not { } mode
         ? FileKind.Missing
         : (mode & ModeTypeMask) switch
@@ -104,18 +129,19 @@ public static class FileKinds
     /// <summary>The mode bits of <paramref name="path"/>; null when nothing is there.</summary>
     private static int? UnixMode(string path, bool followLinks)
     {
-        var buffer = new byte[OperatingSystem.IsLinux() ? StatxSize : MacStatSize];
+        Span<byte> buffer = stackalloc byte[OperatingSystem.IsLinux() ? StatxSize : MacStatSize];
+        ref var start = ref MemoryMarshal.GetReference(buffer);
         int result;
         int mode;
         if (OperatingSystem.IsLinux())
         {
-            result = Statx(AtCurrentFolder, path, followLinks ? 0 : AtNoFollow, StatxType, buffer);
-            mode = BitConverter.ToUInt16(buffer, StatxModeOffset);
+            result = Statx(AtCurrentFolder, path, followLinks ? 0 : AtNoFollow, StatxType, ref start);
+            mode = MemoryMarshal.Read<ushort>(buffer[StatxModeOffset..]);
         }
         else
         {
-            result = followLinks ? MacStat(path, buffer) : MacLinkStat(path, buffer);
-            mode = BitConverter.ToUInt16(buffer, MacModeOffset);
+            result = followLinks ? MacStat(path, ref start) : MacLinkStat(path, ref start);
+            mode = MemoryMarshal.Read<ushort>(buffer[MacModeOffset..]);
         }
         if (result != 0)
         {
@@ -129,11 +155,11 @@ public static class FileKinds
     }
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+    private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);
 
     [DllImport("libc", EntryPoint = "stat", SetLastError = true)]
-    private static extern int MacStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
+    private static extern int MacStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, ref byte buffer);
 
     [DllImport("libc", EntryPoint = "lstat", SetLastError = true)]
-    private static extern int MacLinkStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
+    private static extern int MacLinkStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, ref byte buffer);
 }

@@ -13,6 +13,8 @@ public static class SafeFileRead
     public static byte[] ReadAllBytes(string path, long maxBytes = DefaultMaxBytes)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        if (ReadDirect(path, long.MaxValue, maxBytes, out _) is { } direct)
+            return direct;
         using var stream = OpenRegular(path);
         var length = stream.Length;
         if (length > maxBytes)
@@ -27,6 +29,8 @@ public static class SafeFileRead
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        if (ReadDirect(path, count, maxBytes, out length) is { } direct)
+            return direct;
         using var stream = OpenRegular(path);
         length = stream.Length;
         if (length > maxBytes)
@@ -42,6 +46,18 @@ public static class SafeFileRead
         var bytes = ReadAllBytes(path, maxBytes);
         using var reader = new StreamReader(new MemoryStream(bytes, writable: false), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
+    }
+
+    /// <summary>The quick way where the system allows it (see <see cref="DirectFileRead"/>); null leaves the read to a checked stream.</summary>
+    private static byte[]? ReadDirect(string path, long count, long maxBytes, out long length)
+    {
+        length = 0;
+        if (FileKinds.RegularFileLength(path) is not { } found)
+            return null;
+        if (found > maxBytes)
+            throw TooLarge(path, maxBytes);
+        length = found;
+        return DirectFileRead.TryRead(path, Math.Min(found, count));
     }
 
     private static FileStream OpenRegular(string path)

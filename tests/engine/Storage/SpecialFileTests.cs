@@ -60,6 +60,44 @@ public sealed class SpecialFileTests : IDisposable
         Assert.Equal(kind, FileKinds.Of(path, followLinks));
     }
 
+    [Fact]
+    public void A_read_gives_the_files_bytes_whole_or_from_the_start_under_any_name_and_through_a_link()
+    {
+        var content = new byte[70_000];
+        new Random(7).NextBytes(content);
+        var named = _folder.File("Übung файл.json");
+        File.WriteAllBytes(named, content);
+        var link = _folder.File("link");
+        File.CreateSymbolicLink(link, named);
+        var empty = _folder.File("empty");
+        File.WriteAllBytes(empty, []);
+
+        Assert.Equal(content, SafeFileRead.ReadAllBytes(named));
+        Assert.Equal(content, SafeFileRead.ReadAllBytes(link));
+        Assert.Equal(content[..16], SafeFileRead.ReadHead(link, 16, out var length));
+        Assert.Equal(70_000L, length);
+        Assert.Equal(content, SafeFileRead.ReadHead(named, 100_000, out _));
+        Assert.Empty(SafeFileRead.ReadAllBytes(empty));
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("folder")]
+    [InlineData("missing folder/file")]
+    public void A_read_of_a_missing_file_or_a_folder_says_which(string entry)
+    {
+        var path = _folder.File(entry);
+        if (entry == "folder")
+            Directory.CreateDirectory(path);
+
+        var error = Assert.ThrowsAny<IOException>(() => SafeFileRead.ReadAllBytes(path));
+        var headError = Assert.ThrowsAny<IOException>(() => SafeFileRead.ReadHead(path, 16, out _));
+
+        Assert.Equal(entry == "folder" ? $"\"{path}\" is a folder, not a file" : $"Could not find file '{path}'.", error.Message);
+        Assert.Equal(error.Message, headError.Message);
+        Assert.Equal(entry == "folder" ? typeof(IOException) : typeof(FileNotFoundException), error.GetType());
+    }
+
     [Theory]
     [MemberData(nameof(Entries))]
     public void A_read_refuses_what_is_not_a_regular_file_without_opening_it(SpecialEntry entry)

@@ -10,8 +10,17 @@ internal sealed class CachedRead
     {
         Calls = calls;
         Plan = plan.Rebind(PlanBinding.ToReferences, this);
+        // Most components hold no template, settings asset or file: a reuse binds only the ones that do.
+        var bound = new List<int>();
+        for (var i = 0; i < plan.Components.Length; i++)
+            if (!ReferenceEquals(Plan.Components[i], plan.Components[i]))
+                bound.Add(i);
+        BoundComponents = [.. bound];
     }
 
     public ObjectPlan Plan { get; }
     public ReadCall[] Calls { get; }
+
+    /// <summary>The plan positions of the components whose values belong to a library, in order.</summary>
+    public int[] BoundComponents { get; }
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Arena.Platform;
 
 /// <summary>
@@ -38,12 +40,17 @@ internal static class ContentPaths
     /// <summary>The content-relative file name that problems name: "Templates/Unit.json".</summary>
     public static string FileName(string path, string extension) => path + extension;
 
+    // Every reference of every load is checked here: the characters are worked out once.
+    private static readonly SearchValues<char> UnsafeInSegment = SearchValues.Create([.. Path.GetInvalidFileNameChars(), '\\', ':']);
+
     private static bool HasSafeSegments(string path)
     {
-        var invalid = Path.GetInvalidFileNameChars();
-        foreach (var segment in path.Split('/'))
-            if (segment.Length == 0 || segment is "." or ".." || segment.IndexOfAny(invalid) >= 0 || segment.Contains('\\') || segment.Contains(':'))
+        foreach (var range in path.AsSpan().Split('/'))
+        {
+            var segment = path.AsSpan(range);
+            if (segment.Length == 0 || segment is "." or ".." || segment.ContainsAny(UnsafeInSegment))
                 return false;
+        }
         return true;
     }
 }

@@ -38,7 +38,7 @@ internal static class ReadCache
 
     /// <summary>The kept plan bound to the session's library, or null when a question got another answer.</summary>
     public static ObjectPlan? Reuse(CachedRead read, LoadSession session, ReadContext context) =>
-        Reuse(read.Calls, session, context, binding => read.Plan.Rebind(binding, read));
+        Reuse(read.Calls, session, context, binding => read.Plan.Rebind(binding, read, read.BoundComponents));
 
     /// <summary>The kept field values bound to the session's library, or null when a question got another answer.</summary>
     public static RecordPlan? Reuse(CachedSettingsRead read, LoadSession session, ReadContext context) =>

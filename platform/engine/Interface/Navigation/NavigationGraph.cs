@@ -19,6 +19,7 @@ public sealed class NavigationGraph : Component, IContentValidator
 
     private readonly List<NavigationNode> _nodes = [];
     private readonly List<IDisposable> _armed = [];
+    private List<NavigationNode>? _validating;
     private bool _started;
     private int _entryDepth;
 
@@ -37,7 +38,7 @@ public sealed class NavigationGraph : Component, IContentValidator
     /// <summary>The node of this graph with that name (the first, should two share it).</summary>
     public NavigationNode? FindNode(string name)
     {
-        var nodes = _started ? _nodes : CollectNodes();
+        var nodes = _started ? _nodes : _validating ?? CollectNodes();
         foreach (var node in nodes)
             if (string.Equals(node.NodeName, name, StringComparison.Ordinal))
                 return node;
@@ -104,6 +105,20 @@ public sealed class NavigationGraph : Component, IContentValidator
     public void Validate(List<string> problems)
     {
         var nodes = CollectNodes();
+        // The triggers' checks look nodes up by name, once per connection: the hierarchy is walked once for all of them.
+        _validating = nodes;
+        try
+        {
+            ValidateNodes(nodes, problems);
+        }
+        finally
+        {
+            _validating = null;
+        }
+    }
+
+    private void ValidateNodes(List<NavigationNode> nodes, List<string> problems)
+    {
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var node in nodes)
             if (!names.Add(node.NodeName))
