@@ -242,15 +242,22 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Both parts stale: everything below such a transform has both stale too.</summary>
+    private bool IsWhollyStale => _dirty && _rotationStale;
+
     private void MarkDirty()
     {
-        // Everything below a transform with both parts stale has both stale too.
-        if (_dirty && _rotationStale)
+        if (IsWhollyStale)
             return;
         _dirty = true;
         _rotationStale = true;
+        // Tested before the call: a unit is marked twice a physics step, and its children are mostly stale already.
         for (var i = 0; i < _children.Count; i++)
-            _children[i].MarkDirty();
+        {
+            var child = _children[i];
+            if (!child.IsWhollyStale)
+                child.MarkDirty();
+        }
     }
 
     /// <summary>
