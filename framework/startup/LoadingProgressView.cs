@@ -1,3 +1,4 @@
+using System.Globalization;
 using Arena.Platform;
 
 namespace Vastile.Systems.LoadersScenes;
@@ -11,7 +12,7 @@ public sealed class LoadingProgressView : Component, IContentValidator
     // Built once, so the label changes without building a string each frame.
     public const string FailureHeading = "The game cannot start:\n";
 
-    private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(static p => p + "%").ToArray();
+    private static readonly string[] PercentTexts = NewPercentTexts();
 
     public LoadingSceneProgressTarget? target;
 
@@ -52,5 +53,14 @@ public sealed class LoadingProgressView : Component, IContentValidator
             failure.text = text;
         else if (percentage is not null)
             percentage.text = text;
+    }
+
+    // A plain loop: the query's generic code had no precompiled form and was compiled before the loading screen's first frame.
+    private static string[] NewPercentTexts()
+    {
+        var texts = new string[101];
+        for (var percent = 0; percent < texts.Length; percent++)
+            texts[percent] = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        return texts;
     }
 }

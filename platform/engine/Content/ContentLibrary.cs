@@ -24,10 +24,11 @@ public sealed class ContentLibrary
         Engine = engine;
         RootFolder = Path.GetFullPath(rootFolder);
         var scenesFolder = Path.Combine(RootFolder, ContentPaths.ScenesFolder);
-        SceneNames = Directory.Exists(scenesFolder)
-            ? Directory.GetFiles(scenesFolder, "*" + ContentPaths.JsonExtension)
-                .Select(static file => Path.GetFileNameWithoutExtension(file)).Order(StringComparer.Ordinal).ToArray()
-            : [];
+        var files = Directory.Exists(scenesFolder) ? Directory.GetFiles(scenesFolder, "*" + ContentPaths.JsonExtension) : [];
+        // Sorted in place: the query form took a cold start longer than listing the folder.
+        var names = Array.ConvertAll(files, static file => Path.GetFileNameWithoutExtension(file)!);
+        Array.Sort(names, StringComparer.Ordinal);
+        SceneNames = names;
         foreach (var name in SceneNames)
             engine.Scenes.Register(name, new ContentSceneSource(this, name));
     }

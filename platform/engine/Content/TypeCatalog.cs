@@ -6,38 +6,37 @@ namespace Arena.Platform;
 /// <summary>
 /// Run-time type information over the program's own modules: the engine's assembly and every assembly
 /// built on it. Classes come in a fixed order: assemblies lower layers first (an assembly after those it
-/// uses, ties by name), then classes by full name. The catalog is taken once, at first use, and is safe to
-/// read from any thread.
+/// uses, ties by name), then classes by full name. The catalog is taken once, at first use, from the names in the
+/// assemblies' metadata; a class's run-time type is made when content names it or a caller lists the classes.
+/// It is safe to read from any thread.
 /// </summary>
 public sealed class TypeCatalog
 {
     private static readonly ConcurrentDictionary<Type, bool> ConstructibleTypes = new();
     private static readonly Lazy<TypeCatalog> SharedCatalog = new(() => new TypeCatalog(ProgramAssemblies.OfThisProcess()));
 
-    private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<Type>> _ambiguous = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<Type>> _bySimpleName = new(StringComparer.Ordinal);
+    private readonly List<CatalogClass> _all = [];
+    private readonly Dictionary<string, List<CatalogClass>> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<CatalogClass>> _bySimpleName = new(StringComparer.Ordinal);
+    private readonly Lazy<IReadOnlyList<Type>> _classes;
 
     internal TypeCatalog(IEnumerable<Assembly> assemblies)
     {
-        var classes = new List<Type>();
         foreach (var assembly in assemblies)
+            _all.AddRange(AssemblyClasses.Of(assembly));
+        foreach (var entry in _all)
         {
-            var types = LoadableTypes(assembly)
-                .Where(static t => t.IsClass && !t.IsGenericTypeDefinition && !t.Name.Contains('<'))
-                .OrderBy(static t => t.FullName, StringComparer.Ordinal);
-            classes.AddRange(types);
+            Add(_byName, entry.FullName, entry);
+            Add(_bySimpleName, entry.Name, entry);
         }
-        Classes = classes;
-        foreach (var type in classes)
-            Index(type);
+        _classes = new(() => Loaded(_all));
     }
 
     /// <summary>The catalog of this process.</summary>
     public static TypeCatalog Shared => SharedCatalog.Value;
 
-    /// <summary>Every class of the program's modules, in the catalog's fixed order.</summary>
-    public IReadOnlyList<Type> Classes { get; }
+    /// <summary>Every class of the program's modules, in the catalog's fixed order (made on first use).</summary>
+    public IReadOnlyList<Type> Classes => _classes.Value;
 
     /// <summary>The name content uses for a class: its simple name in the global namespace, else its full name.</summary>
     public static string NameOf(Type type) => string.IsNullOrEmpty(type.Namespace) ? NestedName(type) : type.FullName ?? type.Name;
@@ -69,17 +68,20 @@ public sealed class TypeCatalog
         Classes.Where(t => !t.IsAbstract && DerivesFrom(t, baseType)).ToList();
 
     /// <summary>Finds a class by its content name; null when no class or more than one bears it.</summary>
-    public Type? Find(string name) => _byName.GetValueOrDefault(name);
+    public Type? Find(string name) => _byName.TryGetValue(name, out var bearers) && Single(bearers) is { } type ? type : null;
 
     /// <summary>Finds a class by its content name, or explains why there is none.</summary>
     public bool TryFind(string name, out Type type, out string problem)
     {
-        if (_byName.TryGetValue(name, out type!))
+        if (_byName.TryGetValue(name, out var bearers) && Single(bearers) is { } found)
         {
+            type = found;
             problem = "";
             return true;
         }
-        problem = _ambiguous.TryGetValue(name, out var clash)
+        type = null!;
+        var clash = bearers is null ? [] : Loaded(bearers);
+        problem = clash.Count > 1
             ? $"the class name '{name}' is ambiguous: it is defined in {string.Join(" and ", clash.Select(t => t.Assembly.GetName().Name))}"
             : $"unknown class '{name}'" + Suggestion(name);
         return false;
@@ -88,37 +90,43 @@ public sealed class TypeCatalog
     private string Suggestion(string name)
     {
         var simple = name[(name.LastIndexOfAny(['.', '+']) + 1)..];
-        return _bySimpleName.TryGetValue(simple, out var candidates)
+        var candidates = _bySimpleName.TryGetValue(simple, out var sameName) ? Loaded(sameName) : [];
+        return candidates.Count > 0
             ? $" (did you mean {string.Join(" or ", candidates.Select(t => $"'{NameOf(t)}'"))}?)"
             : "";
     }
 
-    private void Index(Type type)
+    /// <summary>The one class that can be loaded among those bearing a name; null when none or several.</summary>
+    private static Type? Single(List<CatalogClass> bearers)
     {
-        var name = NameOf(type);
-        if (_ambiguous.TryGetValue(name, out var clash))
-            clash.Add(type);
-        else if (_byName.Remove(name, out var first))
-            _ambiguous[name] = [first, type];
-        else
-            _byName[name] = type;
+        if (bearers.Count == 1)
+            return bearers[0].Type;
+        Type? single = null;
+        foreach (var bearer in bearers)
+            if (bearer.Type is { } type)
+            {
+                if (single is not null)
+                    return null;
+                single = type;
+            }
+        return single;
+    }
 
-        if (!_bySimpleName.TryGetValue(type.Name, out var sameName))
-            _bySimpleName[type.Name] = sameName = [];
-        sameName.Add(type);
+    private static List<Type> Loaded(List<CatalogClass> classes)
+    {
+        var types = new List<Type>(classes.Count);
+        foreach (var entry in classes)
+            if (entry.Type is { } type)
+                types.Add(type);
+        return types;
+    }
+
+    private static void Add(Dictionary<string, List<CatalogClass>> index, string key, CatalogClass entry)
+    {
+        if (!index.TryGetValue(key, out var entries))
+            index[key] = entries = [];
+        entries.Add(entry);
     }
 
     private static string NestedName(Type type) => type.DeclaringType is { } outer ? NestedName(outer) + "+" + type.Name : type.Name;
-
-    private static Type[] LoadableTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types.Where(static t => t is not null).ToArray()!;
-        }
-    }
 }

@@ -11,9 +11,9 @@ namespace Arena.Platform;
 /// </summary>
 public sealed class InputState
 {
-    private static readonly int KeySlots = (int)Enum.GetValues<Key>().Max() + 1;
-    private static readonly int ButtonSlots = (int)Enum.GetValues<PointerButton>().Max() + 1;
-    private static readonly int PadSlots = (int)Enum.GetValues<GamepadButton>().Max() + 1;
+    private static readonly int KeySlots = SlotsFor(typeof(Key));
+    private static readonly int ButtonSlots = SlotsFor(typeof(PointerButton));
+    private static readonly int PadSlots = SlotsFor(typeof(GamepadButton));
 
     private readonly bool[] _keysDown = new bool[KeySlots];
     private readonly bool[] _keysPressed = new bool[KeySlots];
@@ -287,4 +287,13 @@ public sealed class InputState
         float.IsFinite(position.X) && float.IsFinite(position.Y)
             ? position
             : throw new ArgumentException($"A screen position must be finite, got {position}.", nameof(position));
+
+    /// <summary>One slot per value up to the largest; read without generic code over each enum, which a cold start compiled.</summary>
+    private static int SlotsFor(Type kind)
+    {
+        var largest = 0;
+        foreach (int value in Enum.GetValuesAsUnderlyingType(kind))
+            largest = Math.Max(largest, value);
+        return largest + 1;
+    }
 }

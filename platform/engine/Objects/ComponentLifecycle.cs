@@ -379,7 +379,9 @@ internal sealed class ComponentLifecycle(Engine engine)
         public static void Run(Component component) => component.OnPhysicsStep();
     }
 
-    private readonly record struct StepTraits(int Order, bool HasFrameStep, bool HasPhysicsStep, TriggerSteps TriggerSteps, bool OnePerObject);
+    // A class, as every cache key and value met on the way to the first frame: collections over a struct of ours
+    // have no precompiled code and were compiled at start-up.
+    private sealed record StepTraits(int Order, bool HasFrameStep, bool HasPhysicsStep, TriggerSteps TriggerSteps, bool OnePerObject);
 
     /// <summary>
     /// Components that have a given step, one list per execution order. A walk goes by order value (the next

@@ -264,7 +264,8 @@ public sealed class Transform
 
     /// <summary>
     /// Scale, then rotation, then translation, written out: the products of the three matrices have one term that is
-    /// not zero in each place, so this is the same matrix for a fraction of the work (physics moves every body).
+    /// not zero in each place, so this is a matrix equal in value (a zero's sign may differ) for a fraction of the work
+    /// (physics moves every body).
     /// </summary>
     private Matrix4x4 LocalMatrix()
     {

@@ -24,8 +24,10 @@ internal sealed class ColliderShape : TransformedShape
     public System.Numerics.Vector3 Offset { get; }
     public System.Numerics.Quaternion Basis { get; }
 
-    /// <summary>Whether the shape sits away from its body's origin or turned in its frame: most shapes do neither.</summary>
+    /// <summary>Whether the shape sits away from its body's origin; most shapes do not.</summary>
     public bool IsOffset { get; }
+
+    /// <summary>Whether the shape is turned in its body's frame; most shapes are not.</summary>
     public bool IsTurned { get; }
 
     /// <summary>Read once at build time; switching the flag rebuilds the shape.</summary>

@@ -29,7 +29,7 @@ internal static class PhysicsQueries
     public static void RaycastAll(World world, Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results, int layerMask, bool includeTriggers)
     {
         var sink = new RaySink(origin, direction, maxDistance, results, layerMask, includeTriggers);
-        // The tree walks a box query as it walks an endless ray query, left child before right, and the sink keeps
+        // The tree walks a box query as it walks an endless ray query, pushing a node's children in the same order, and the sink keeps
         // only the shapes the ray query would have yielded, so both give the same hits in the same order; the box
         // around the ray's length visits far fewer nodes. A ray whose end is not a finite point keeps the ray query.
         if (SegmentBounds(sink.From, sink.Reach) is { } bounds)

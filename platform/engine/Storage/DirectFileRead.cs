@@ -7,7 +7,7 @@ namespace Arena.Platform;
 /// (a file stream adds two more looks and a lock and its release around every read; content loads read dozens of
 /// files each). Whatever this way cannot do without a doubt it leaves to the caller's checked way, which says why.
 /// </summary>
-internal static class DirectFileRead
+internal static partial class DirectFileRead
 {
     private const int ReadOnly = 0;
     private const int NonBlocking = 0x800;
@@ -48,12 +48,12 @@ internal static class DirectFileRead
         }
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
 
-    [DllImport("libc", EntryPoint = "read", SetLastError = true)]
-    private static extern nint Read(int descriptor, ref byte buffer, nint count);
+    [LibraryImport("libc", EntryPoint = "read", SetLastError = true)]
+    private static partial nint Read(int descriptor, ref byte buffer, nint count);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int descriptor);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int descriptor);
 }

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Arena.Platform;
 
 /// <summary>Finds the <see cref="FileKind"/> of a path.</summary>
-public static class FileKinds
+public static partial class FileKinds
 {
     private const int ModeTypeMask = 0xF000;
     private const int RegularMode = 0x8000;
@@ -154,12 +154,12 @@ public static class FileKinds
         return mode;
     }
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int folder, string path, int flags, uint mask, ref byte buffer);
 
-    [DllImport("libc", EntryPoint = "stat", SetLastError = true)]
-    private static extern int MacStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, ref byte buffer);
+    [LibraryImport("libc", EntryPoint = "stat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int MacStat(string path, ref byte buffer);
 
-    [DllImport("libc", EntryPoint = "lstat", SetLastError = true)]
-    private static extern int MacLinkStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, ref byte buffer);
+    [LibraryImport("libc", EntryPoint = "lstat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int MacLinkStat(string path, ref byte buffer);
 }

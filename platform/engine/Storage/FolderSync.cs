@@ -6,7 +6,7 @@ namespace Arena.Platform;
 /// Forces a folder's entries (created, renamed and removed names) to disk. On Unix a rename is durable only once
 /// the folder itself is synced; Windows journals the change with the file system's metadata, so there is nothing to do.
 /// </summary>
-internal static class FolderSync
+internal static partial class FolderSync
 {
     private const int ReadOnly = 0;
     private const int InvalidArgument = 22;
@@ -31,12 +31,12 @@ internal static class FolderSync
         }
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int fsync(int descriptor);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int descriptor);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int descriptor);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int descriptor);
 }

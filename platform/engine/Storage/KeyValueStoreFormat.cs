@@ -29,26 +29,29 @@ internal sealed class KeyValueStoreFormat
         [("ints", StoreValueKind.Int), ("floats", StoreValueKind.Float), ("strings", StoreValueKind.String)];
 
     private readonly ArrayBufferWriter<byte> _buffer = new();
-    private readonly Utf8JsonWriter _writer;
+    private Utf8JsonWriter? _jsonWriter;
 
-    public KeyValueStoreFormat()
+    /// <summary>Made at the first save: its encoder's tables took a good part of an engine's construction, which only reads.</summary>
+    private Utf8JsonWriter Writer => _jsonWriter ??= NewWriter(_buffer);
+
+    private static Utf8JsonWriter NewWriter(ArrayBufferWriter<byte> buffer)
     {
         // Letters of every script stay readable in the file instead of becoming \u escapes.
         var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
-        _writer = new Utf8JsonWriter(_buffer, options);
+        return new Utf8JsonWriter(buffer, options);
     }
 
     /// <summary>Serialises the entries into a buffer that stays valid until the next call.</summary>
     public ReadOnlySpan<byte> Serialise(Dictionary<string, StoreValue> values)
     {
         _buffer.ResetWrittenCount();
-        _writer.Reset(_buffer);
-        _writer.WriteStartObject();
-        _writer.WriteNumber("version", Version);
+        Writer.Reset(_buffer);
+        Writer.WriteStartObject();
+        Writer.WriteNumber("version", Version);
         foreach (var (name, kind) in Sections)
             WriteSection(values, name, kind);
-        _writer.WriteEndObject();
-        _writer.Flush();
+        Writer.WriteEndObject();
+        Writer.Flush();
         return _buffer.WrittenSpan;
     }
 
@@ -101,29 +104,29 @@ internal sealed class KeyValueStoreFormat
 
     private void WriteSection(Dictionary<string, StoreValue> values, string name, StoreValueKind kind)
     {
-        _writer.WriteStartObject(name);
+        Writer.WriteStartObject(name);
         foreach (var (key, value) in values)
         {
             if (value.Kind != kind)
                 continue;
-            _writer.WritePropertyName(key);
+            Writer.WritePropertyName(key);
             switch (kind)
             {
                 case StoreValueKind.Int:
-                    _writer.WriteNumberValue(value.Int);
+                    Writer.WriteNumberValue(value.Int);
                     break;
                 case StoreValueKind.Float when float.IsFinite(value.Float):
-                    _writer.WriteNumberValue(value.Float);
+                    Writer.WriteNumberValue(value.Float);
                     break;
                 case StoreValueKind.Float:
-                    _writer.WriteStringValue(float.IsNaN(value.Float) ? NaN : value.Float > 0 ? PositiveInfinity : NegativeInfinity);
+                    Writer.WriteStringValue(float.IsNaN(value.Float) ? NaN : value.Float > 0 ? PositiveInfinity : NegativeInfinity);
                     break;
                 default:
-                    _writer.WriteStringValue(value.Text);
+                    Writer.WriteStringValue(value.Text);
                     break;
             }
         }
-        _writer.WriteEndObject();
+        Writer.WriteEndObject();
     }
 
     /// <summary>A section given twice: only its last one is read (as any JSON reader takes it), and the others are bad entries.</summary>

@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.Loader;
 
 namespace Arena.Platform.Tests;
 
@@ -49,5 +51,63 @@ public class TypeCatalogTests
 
         Assert.Equal(["Arena.Platform.Engine"], asked);
         Assert.Equal([typeof(Engine).Assembly, typeof(TypeCatalogTests).Assembly], program);
+    }
+
+    [Fact]
+    public void The_names_read_from_metadata_list_the_classes_reflection_lists()
+    {
+        var program = ProgramAssemblies.OfThisProcess();
+        foreach (var assembly in program)
+        {
+            var fromReflection = AssemblyClasses.FromReflection(assembly).OrderBy(c => c.FullName, StringComparer.Ordinal).ToList();
+            var fromMetadata = AssemblyClasses.Of(assembly);
+            Assert.Equal(fromReflection.Select(c => (c.FullName, c.Name, c.Type)), fromMetadata.Select(c => (c.FullName, c.Name, c.Type)));
+        }
+
+        var catalog = TypeCatalog.Shared;
+        Assert.Equal(program.SelectMany(a => AssemblyClasses.FromReflection(a).OrderBy(c => c.FullName, StringComparer.Ordinal)).Select(c => c.Type), catalog.Classes);
+        Assert.Equal(typeof(TestCatalogOuter.Inner), catalog.Find("TestCatalogOuter+Inner"));
+        Assert.Contains(typeof(TestCatalogCallback), catalog.Classes);
+        Assert.DoesNotContain(catalog.Classes, t => t.Name is "TestCatalogBox`1" or "Slot" or "ITestCatalogMark" or "TestCatalogShade");
+        Assert.False(catalog.TryFind("Inner", out _, out var problem));
+        Assert.Equal("unknown class 'Inner' (did you mean 'TestCatalogOuter+Inner'?)", problem);
+    }
+
+    [Fact]
+    public void A_name_two_assemblies_define_is_ambiguous_and_a_class_that_cannot_load_is_unknown()
+    {
+        // A second program assembly with its own TestWalker, and a class whose base lives in an assembly that is
+        // nowhere to be found.
+        var missing = new PersistedAssemblyBuilder(new AssemblyName("CatalogMissingBase"), typeof(object).Assembly);
+        var missingBase = missing.DefineDynamicModule("CatalogMissingBase").DefineType("Missing.Base", TypeAttributes.Public | TypeAttributes.Class);
+        missingBase.CreateType();
+        var twin = new PersistedAssemblyBuilder(new AssemblyName("CatalogTwin"), typeof(object).Assembly);
+        var module = twin.DefineDynamicModule("CatalogTwin");
+        module.DefineType("TestWalker", TypeAttributes.Public | TypeAttributes.Class).CreateType();
+        module.DefineType("Twin.Stranded", TypeAttributes.Public | TypeAttributes.Class, missingBase).CreateType();
+        using var image = new MemoryStream();
+        twin.Save(image);
+        image.Position = 0;
+        var context = new AssemblyLoadContext("catalog twin", isCollectible: true);
+        try
+        {
+            var loaded = context.LoadFromStream(image);
+            var catalog = new TypeCatalog([typeof(Engine).Assembly, typeof(TypeCatalogTests).Assembly, loaded]);
+
+            Assert.Null(catalog.Find("TestWalker"));
+            Assert.False(catalog.TryFind("TestWalker", out _, out var ambiguous));
+            Assert.Equal("the class name 'TestWalker' is ambiguous: it is defined in Arena.Platform.Engine.Tests and CatalogTwin", ambiguous);
+            Assert.Null(catalog.Find("Twin.Stranded"));
+            Assert.False(catalog.TryFind("Twin.Stranded", out _, out var unknown));
+            Assert.Equal("unknown class 'Twin.Stranded'", unknown);
+            Assert.False(catalog.TryFind("Stranded", out _, out var noSuggestion));
+            Assert.Equal("unknown class 'Stranded'", noSuggestion);
+            Assert.DoesNotContain(catalog.Classes, t => t.Name == "Stranded");
+            Assert.Equal(typeof(RigidBody), catalog.Find("Arena.Platform.RigidBody"));
+        }
+        finally
+        {
+            context.Unload();
+        }
     }
 }

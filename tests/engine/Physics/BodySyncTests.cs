@@ -61,6 +61,49 @@ public class BodySyncTests
         Assert.Equal(10f + (speed - 9.81f * scene.Step) * scene.Step, ball.Transform.Position.Y, 1e-4f);
     }
 
+    /// <summary>
+    /// A collider's shape moves with a change below its body (the collider or a transform between them put under
+    /// another parent of the body), also when the body itself moves in the same frame.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Reparenting_inside_a_body_moves_the_shape(bool betweenMoves, bool bodyMovesToo)
+    {
+        using var scene = new PhysicsScene();
+        var cart = scene.Body(scene.Object("cart", Vector3.Zero), gravity: false);
+        scene.Box(cart.Object, Vector3.One);
+        var arm = scene.Object("arm", new Vector3(0f, 0f, 2f), cart.Transform);
+        var post = scene.Object("post", new Vector3(0f, 0f, -2f), cart.Transform);
+        var flag = scene.Object("flag", new Vector3(0f, 0f, 2f), arm.Transform);
+        var sphere = scene.Sphere(flag, 0.25f);
+        var found = new List<Collider>();
+        scene.Steps(2);
+        Assert.Contains(sphere, Found(new Vector3(0f, 0f, 4f)));
+
+        if (betweenMoves)
+            arm.Transform.SetParent(post.Transform, keepWorld: false);
+        else
+            flag.Transform.SetParent(post.Transform, keepWorld: false);
+        var shift = bodyMovesToo ? new Vector3(10f, 0f, 0f) : Vector3.Zero;
+        if (bodyMovesToo)
+            cart.Transform.Position = shift;
+        scene.Steps(1);
+
+        var expected = shift + (betweenMoves ? new Vector3(0f, 0f, 2f) : new Vector3(0f, 0f, 0f));
+        Assert.Equal(expected, flag.Transform.Position);
+        Assert.Contains(sphere, Found(expected));
+        Assert.DoesNotContain(sphere, Found(shift + new Vector3(0f, 0f, 4f)));
+
+        List<Collider> Found(Vector3 point)
+        {
+            scene.Physics.OverlapSphere(point, 0.05f, found);
+            return found;
+        }
+    }
+
     [Fact]
     public void Turning_a_body_by_code_turns_it_in_place_and_moving_it_keeps_its_turn()
     {

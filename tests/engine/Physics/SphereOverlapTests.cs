@@ -35,11 +35,11 @@ public class SphereOverlapTests
 
         for (var i = 0; i < 400; i++)
         {
-            holder.Transform.Position = Random3(random, 1.5f);
-            holder.Transform.Rotation = RandomTurn(random);
-            other.Transform.Position = Random3(random, 1.5f);
+            holder.Transform.Position = Scatter.Point(random, 1.5f);
+            holder.Transform.Rotation = Scatter.Turn(random);
+            other.Transform.Position = Scatter.Point(random, 1.5f);
             if (placed)
-                other.Transform.Rotation = RandomTurn(random);
+                other.Transform.Rotation = Scatter.Turn(random);
             scene.Physics.OverlapSphere(Vector3.Zero, 0f, results);
 
             var closedForm = SphereOverlap.Test(sphere.Shape!, shape.Shape!);
@@ -54,10 +54,4 @@ public class SphereOverlapTests
         Assert.Equal(400, agreements);
         Assert.InRange(overlaps, 40, 360);
     }
-
-    private static Vector3 Random3(Random random, float reach) =>
-        new((float)(random.NextDouble() * 2 - 1) * reach, (float)(random.NextDouble() * 2 - 1) * reach, (float)(random.NextDouble() * 2 - 1) * reach);
-
-    private static Quaternion RandomTurn(Random random) =>
-        Quaternion.Normalize(new Quaternion((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f));
 }

@@ -12,7 +12,7 @@ internal sealed class KeptByBytes<TKey, TValue>
     /// <summary>Past this many files (tests make many folders) the cache starts over.</summary>
     private const int MaxFiles = 1024;
 
-    private readonly ConcurrentDictionary<TKey, (byte[] Bytes, TValue Value)> _kept = new();
+    private readonly ConcurrentDictionary<TKey, Kept> _kept = new();
 
     public bool TryFind(TKey key, ReadOnlySpan<byte> bytes, out TValue value)
     {
@@ -29,6 +29,9 @@ internal sealed class KeptByBytes<TKey, TValue>
     {
         if (_kept.Count >= MaxFiles)
             _kept.Clear();
-        _kept[key] = (bytes, value);
+        _kept[key] = new Kept(bytes, value);
     }
+
+    // Classes, keys included (see ReadCache): a dictionary over structs has no precompiled code and cost a cold start its compilation.
+    private sealed record Kept(byte[] Bytes, TValue Value);
 }

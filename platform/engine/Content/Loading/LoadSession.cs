@@ -20,8 +20,8 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
     private readonly List<string> _expanding = [];
     private readonly Queue<Action> _pending = new();
     private readonly List<SettingsAsset> _settingsInLoadOrder = [];
-    private readonly List<(string Target, ContentProblem Site)> _references = [];
-    private readonly HashSet<(string Target, ContentProblem Site)> _referenceSites = [];
+    private readonly List<Reference> _references = [];
+    private readonly HashSet<Reference> _referenceSites = [];
     private readonly List<ContentProblem> _problems = [];
     private readonly List<SceneNameUse> _sceneNames = [];
 
@@ -408,7 +408,7 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
     private void NoteReference(string path, ReadContext context, string jsonPath)
     {
         // A kept read asked again and then read from its text notes the same site twice: one line is enough.
-        var reference = (path, new ContentProblem(context.File, JsonPaths.Display(jsonPath), ""));
+        var reference = new Reference(path, new ContentProblem(context.File, JsonPaths.Display(jsonPath), ""));
         if (_referenceSites.Add(reference))
             _references.Add(reference);
     }
@@ -426,4 +426,7 @@ internal sealed class LoadSession(ContentLibrary library, bool readAgain = false
         context.Problem(jsonPath, $"there is no {what} '{path}' ({ContentPaths.FileName(path, extension)} is missing)");
         return false;
     }
+
+    /// <summary>A file referred to and where; a class rather than a tuple, since a set of a struct has no precompiled code and cost a cold start its compilation.</summary>
+    private sealed record Reference(string Target, ContentProblem Site);
 }

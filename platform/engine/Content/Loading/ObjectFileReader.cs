@@ -23,8 +23,8 @@ internal sealed class ObjectFileReader
     private readonly FileScope _scope;
     private readonly List<ObjectSpec> _objects = [];
     private readonly List<ComponentSpec> _components = [];
-    private readonly List<(int Component, JsonElement Json, string Path)> _ownComponents = [];
-    private readonly List<(int Root, JsonElement Json, string Path)> _overrides = [];
+    private readonly List<FieldsToRead> _ownComponents = [];
+    private readonly List<FieldsToRead> _overrides = [];
 
     private ObjectFileReader(ReadContext context, bool isTemplate)
     {
@@ -148,7 +148,7 @@ internal sealed class ObjectFileReader
         var index = _components.Count;
         _scope.AddComponent(slot, type);
         _components.Add(new ComponentSpec(slot, type, ReadBool(json, path, EnabledKey, true), [], path));
-        _ownComponents.Add((index, json, path));
+        _ownComponents.Add(new FieldsToRead(index, json, path));
     }
 
     private void ReadComponentFields(int index, JsonElement json, string path)
@@ -214,7 +214,7 @@ internal sealed class ObjectFileReader
         }
         ReadId(json, path, objectBase);
         if (json.TryGetProperty("overrides", out var overrides))
-            _overrides.Add((objectBase, overrides, JsonPaths.Member(path, "overrides")));
+            _overrides.Add(new FieldsToRead(objectBase, overrides, JsonPaths.Member(path, "overrides")));
     }
 
     /// <summary>Overrides: {"Path/To/ComponentType": {"field": value, "enabled": bool}}, the path below the instance's root.</summary>
@@ -362,4 +362,8 @@ internal sealed class ObjectFileReader
         _context.Problem(JsonPaths.Member(path, key), $"expected a list of {key}");
         return false;
     }
+
+    /// <summary>Fields read in the second pass: a component's own (by component index) or a placed template's overrides (by root object index).</summary>
+    /// <remarks>A class rather than a tuple: a list of a struct has no precompiled code and cost a cold start its compilation.</remarks>
+    private sealed record FieldsToRead(int Index, JsonElement Json, string Path);
 }

@@ -9,14 +9,14 @@ namespace Arena.Platform;
 /// </summary>
 internal static class ReadCache
 {
-    private static readonly KeptByBytes<(string FullPath, string File), CachedRead> Objects = new();
-    private static readonly KeptByBytes<(string FullPath, string File), CachedSettingsRead> Settings = new();
+    private static readonly KeptByBytes<FileKey, CachedRead> Objects = new();
+    private static readonly KeptByBytes<FileKey, CachedSettingsRead> Settings = new();
 
     public static CachedRead? FindObjects(string fullPath, string file, byte[] bytes) =>
-        Objects.TryFind((fullPath, file), bytes, out var read) ? read : null;
+        Objects.TryFind(new FileKey(fullPath, file), bytes, out var read) ? read : null;
 
     public static CachedSettingsRead? FindSettings(string fullPath, string file, byte[] bytes) =>
-        Settings.TryFind((fullPath, file), bytes, out var read) ? read : null;
+        Settings.TryFind(new FileKey(fullPath, file), bytes, out var read) ? read : null;
 
     /// <summary>
     /// Keeps a template or scene read that had no problem and returns its plan marked as coming from it; a read that
@@ -28,13 +28,13 @@ internal static class ReadCache
             if (call.Of == ReadCall.Kind.Placed && call.Placed is null)
                 return plan;
         var read = new CachedRead(plan, [.. calls]);
-        Objects.Keep((fullPath, file), bytes, read);
+        Objects.Keep(new FileKey(fullPath, file), bytes, read);
         return new ObjectPlan(plan.File, plan.Objects, plan.Components, read);
     }
 
     /// <summary>Keeps a settings read that had no problem.</summary>
     public static void Keep(string fullPath, string file, byte[] bytes, Type type, RecordPlan fields, List<ReadCall> calls) =>
-        Settings.Keep((fullPath, file), bytes, new CachedSettingsRead(type, fields, [.. calls]));
+        Settings.Keep(new FileKey(fullPath, file), bytes, new CachedSettingsRead(type, fields, [.. calls]));
 
     /// <summary>The kept plan bound to the session's library, or null when a question got another answer.</summary>
     public static ObjectPlan? Reuse(CachedRead read, LoadSession session, ReadContext context) =>
@@ -60,6 +60,8 @@ internal static class ReadCache
             call.TellSceneName(context);
         return plan;
     }
+
+    private sealed record FileKey(string FullPath, string File);
 
     private sealed class ToLibrary(LoadSession session) : PlanBinding
     {

@@ -10,8 +10,19 @@ internal sealed record ComponentSpec(int Object, Type Type, bool Enabled, Scoped
         Writes = Array.ConvertAll(Writes, w => w with { Scope = w.Scope.Shifted(objects, components) }),
     };
 
-    public ComponentSpec Rebind(PlanBinding binding) =>
-        PlanBinding.RebindAll(Writes, binding, static (write, b) => write with { Write = write.Write.Rebind(b) }) is { } rebound
-            ? this with { Writes = rebound }
-            : this;
+    public ComponentSpec Rebind(PlanBinding binding)
+    {
+        // Compared by the write itself: the shared helper goes through the struct's equality, whose generic code had no
+        // precompiled form and was compiled on the way to the first frame.
+        ScopedWrite[]? rebound = null;
+        for (var i = 0; i < Writes.Length; i++)
+        {
+            var write = Writes[i].Write.Rebind(binding);
+            if (ReferenceEquals(write, Writes[i].Write))
+                continue;
+            rebound ??= (ScopedWrite[])Writes.Clone();
+            rebound[i] = Writes[i] with { Write = write };
+        }
+        return rebound is null ? this : this with { Writes = rebound };
+    }
 }

@@ -6,13 +6,13 @@ namespace Arena.Platform;
 internal abstract class ListPlan(ValuePlan[] items) : ValuePlan
 {
     // An empty plan of each list class, made through reflection once; the plans of a read are made from it.
-    private static readonly ConcurrentDictionary<(bool IsArray, Type Element), ListPlan> Empty = new();
+    private static readonly ConcurrentDictionary<ListKind, ListPlan> Empty = new();
 
     protected ValuePlan[] Items { get; } = items;
 
     /// <summary>The plan for a List&lt;T&gt; or a T[] of the given items; typed, so building needs no reflection.</summary>
     public static ListPlan For(Type collectionType, Type elementType, ValuePlan[] items) =>
-        Empty.GetOrAdd((collectionType.IsArray, elementType), static key =>
+        Empty.GetOrAdd(new ListKind(collectionType.IsArray, elementType), static key =>
             (ListPlan)Activator.CreateInstance((key.IsArray ? typeof(ArrayOf<>) : typeof(ListOf<>)).MakeGenericType(key.Element), [Array.Empty<ValuePlan>()])!)
         .With(items);
 
@@ -20,6 +20,9 @@ internal abstract class ListPlan(ValuePlan[] items) : ValuePlan
         PlanBinding.RebindAll(Items, binding, static (item, b) => item.Rebind(b)) is { } rebound ? With(rebound) : this;
 
     protected abstract ListPlan With(ValuePlan[] items);
+
+    // A class rather than a tuple: a dictionary keyed by a struct has no precompiled code and cost a cold start its compilation.
+    private sealed record ListKind(bool IsArray, Type Element);
 
     private sealed class ListOf<T>(ValuePlan[] items) : ListPlan(items)
     {

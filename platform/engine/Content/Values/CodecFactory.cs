@@ -10,7 +10,7 @@ namespace Arena.Platform;
 /// </summary>
 internal static class CodecFactory
 {
-    private static readonly ConcurrentDictionary<(Type Type, Type? KindOf, bool SceneName), ValueCodec?> Cache = new();
+    private static readonly ConcurrentDictionary<CodecKey, ValueCodec?> Cache = new();
 
     public static ValueCodec? For(Type type, MemberInfo? member = null)
     {
@@ -20,7 +20,10 @@ internal static class CodecFactory
     }
 
     private static ValueCodec? For(Type type, Type? kindOf, bool sceneName) =>
-        Cache.GetOrAdd((type, kindOf, sceneName), static key => Create(key.Type, key.KindOf, key.SceneName));
+        Cache.GetOrAdd(new CodecKey(type, kindOf, sceneName), static key => Create(key.Type, key.KindOf, key.SceneName));
+
+    // A class rather than a tuple: a dictionary keyed by a struct has no precompiled code and cost a cold start its compilation.
+    private sealed record CodecKey(Type Type, Type? KindOf, bool SceneName);
 
     private static ValueCodec? Create(Type type, Type? kindOf, bool sceneName)
     {

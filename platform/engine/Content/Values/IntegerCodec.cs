@@ -6,16 +6,16 @@ namespace Arena.Platform;
 /// <summary>Whole numbers of any integer type, checked against the type's range.</summary>
 internal sealed class IntegerCodec : ValueCodec
 {
-    private static readonly Dictionary<Type, (decimal Min, decimal Max)> Ranges = new()
+    private static readonly Dictionary<Type, Range> Ranges = new()
     {
-        [typeof(sbyte)] = (sbyte.MinValue, sbyte.MaxValue),
-        [typeof(byte)] = (byte.MinValue, byte.MaxValue),
-        [typeof(short)] = (short.MinValue, short.MaxValue),
-        [typeof(ushort)] = (ushort.MinValue, ushort.MaxValue),
-        [typeof(int)] = (int.MinValue, int.MaxValue),
-        [typeof(uint)] = (uint.MinValue, uint.MaxValue),
-        [typeof(long)] = (long.MinValue, long.MaxValue),
-        [typeof(ulong)] = (ulong.MinValue, ulong.MaxValue),
+        [typeof(sbyte)] = new(sbyte.MinValue, sbyte.MaxValue),
+        [typeof(byte)] = new(byte.MinValue, byte.MaxValue),
+        [typeof(short)] = new(short.MinValue, short.MaxValue),
+        [typeof(ushort)] = new(ushort.MinValue, ushort.MaxValue),
+        [typeof(int)] = new(int.MinValue, int.MaxValue),
+        [typeof(uint)] = new(uint.MinValue, uint.MaxValue),
+        [typeof(long)] = new(long.MinValue, long.MaxValue),
+        [typeof(ulong)] = new(ulong.MinValue, ulong.MaxValue),
     };
 
     private readonly decimal _min;
@@ -26,6 +26,9 @@ internal sealed class IntegerCodec : ValueCodec
     {
         (_min, _max) = Ranges[type];
     }
+
+    // A class rather than a tuple: a dictionary of a struct value has no precompiled code and cost a cold start its compilation.
+    private sealed record Range(decimal Min, decimal Max);
 
     public static bool Handles(Type type) => Ranges.ContainsKey(type);
 
