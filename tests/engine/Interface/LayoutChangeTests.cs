@@ -222,6 +222,30 @@ public sealed class LayoutChangeTests
         Assert.Equal(subtrees + 1, rig.Interface.SubtreeLayoutCount);
     }
 
+    /// <summary>A widget whose view stacks its children the first time the layout asks.</summary>
+    private sealed class StacksOnFirstView : PointerTarget
+    {
+        protected internal override void SyncView()
+        {
+            if (GetComponent<VerticalLayout>() is null)
+                Object.AddComponent<VerticalLayout>().spacing = 10f;
+        }
+    }
+
+    [Fact]
+    public void A_container_that_a_widget_view_adds_arranges_in_the_same_layout()
+    {
+        using var rig = new UiRig();
+        var widget = rig.Rect("Widget", Vector2.Zero, new Vector2(200f, 200f));
+        widget.Object.AddComponent<StacksOnFirstView>();
+        var first = rig.Panel("First", Vector2.Zero, new Vector2(200f, 50f), widget.Object);
+        var second = rig.Panel("Second", Vector2.Zero, new Vector2(200f, 50f), widget.Object);
+        rig.Frames();
+
+        Assert.Equal(new ScreenRect(540f, 260f, 200f, 50f), first.PixelRect);
+        Assert.Equal(new ScreenRect(540f, 320f, 200f, 50f), second.PixelRect);
+    }
+
     /// <summary>A widget whose view fails to come in line the first time the layout asks.</summary>
     private sealed class FailsOnce : PointerTarget
     {
