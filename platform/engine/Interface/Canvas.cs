@@ -35,24 +35,45 @@ public sealed class Canvas : Component
     /// <summary>The display's size in reference units, as of the latest refresh.</summary>
     public Vector2 SizeInUnits { get; private set; }
 
-    internal InterfaceSystem System => InterfaceSystem.Of(Engine);
+    // Looked up once: the canvas steps every frame, and its engine never changes.
+    internal InterfaceSystem System => _system ??= InterfaceSystem.Of(Engine);
+
+    private InterfaceSystem? _system;
 
     /// <summary>Whether the latest layout found this canvas inside another one, and so laid it out as a plain rectangle.</summary>
     internal bool LaidOutNested { get; private set; }
 
-    private (Vector2 Reference, float Match, bool Fit, int SortOrder, bool Live, bool Nested) _laidOut;
+    private LayoutInputs _laidOut;
 
     internal void RememberLayoutInputs()
     {
-        _laidOut = LayoutInputs();
-        LaidOutNested = _laidOut.Nested;
+        _laidOut = ReadLayoutInputs();
+        LaidOutNested = (_laidOut.Flags & NestedFlag) != 0;
     }
 
-    internal bool LayoutInputsChanged() => !_laidOut.Equals(LayoutInputs());
+    internal bool LayoutInputsChanged() => !_laidOut.Equals(ReadLayoutInputs());
+
+    private const int NestedFlag = 4;
 
     // Nesting is looked up each time: an object above the canvas may be re-parented without the interface hearing of it.
-    private (Vector2 Reference, float Match, bool Fit, int SortOrder, bool Live, bool Nested) LayoutInputs() =>
-        (referenceResolution, matchWidthOrHeight, fitReference, sortOrder, IsLive, IsNested);
+    private LayoutInputs ReadLayoutInputs() => new()
+    {
+        Scaler = new Vector4(referenceResolution, matchWidthOrHeight, 0f),
+        Flags = (fitReference ? 1 : 0) | (IsLive ? 2 : 0) | (IsNested ? NestedFlag : 0),
+        SortOrder = sortOrder,
+    };
+
+    /// <summary>What the layout reads of a canvas, packed to be compared in a few steps.</summary>
+    private struct LayoutInputs
+    {
+        public Vector4 Scaler;
+        public int Flags;
+        public int SortOrder;
+
+        // Vector4's Equals, not ==, so a NaN read by the layout does not count as a change at every look.
+        public readonly bool Equals(in LayoutInputs other) =>
+            Scaler.Equals(other.Scaler) && Flags == other.Flags && SortOrder == other.SortOrder;
+    }
 
     /// <summary>A canvas inside another canvas is laid out as a plain rectangle of the outer one.</summary>
     private bool IsNested => Transform.Parent?.Object.GetComponentInParent<Canvas>() is not null;

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Arena.Platform;
 
 /// <summary>
@@ -31,11 +34,15 @@ public abstract class Graphic : Component, ILayoutInput
     /// <summary>Placed by the latest refresh and not fully transparent.</summary>
     public bool IsVisible => Rect is { IsPlaced: true } && EffectiveColor.A > 0f;
 
-    private Color _laidOutColor;
+    private Vector4 _laidOutColor;
 
-    void ILayoutInput.RememberLayoutInputs() => _laidOutColor = color;
+    void ILayoutInput.RememberLayoutInputs() => _laidOutColor = ColorValues(color);
 
-    bool ILayoutInput.LayoutInputsChanged() => !_laidOutColor.Equals(color);
+    // One vector compare; Vector4's Equals, like Color's, holds NaN equal to NaN, so a NaN colour is not a change at every look.
+    bool ILayoutInput.LayoutInputsChanged() => !_laidOutColor.Equals(ColorValues(color));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector4 ColorValues(Color value) => new(value.R, value.G, value.B, value.A);
 
     internal void Place(UiRect rect, Color tint, int drawOrder)
     {

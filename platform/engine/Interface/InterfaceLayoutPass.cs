@@ -48,8 +48,9 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, LayoutRecord r
             GroupBlocksPointer = true,
         };
         root.LayoutSlot = default;
-        ApplyGroup(canvas.Object, root, ref placement);
-        VisitPlaced(canvas.Object, root, placement);
+        var parts = ObjectParts.Of(canvas.Object);
+        ApplyGroup(parts.Group, root, ref placement);
+        VisitPlaced(canvas.Object, root, placement, parts);
     }
 
     /// <summary>
@@ -114,7 +115,8 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, LayoutRecord r
     {
         var firstInput = InputCount;
         var firstGraphic = GraphicCount;
-        var layout = obj.GetComponent<LayoutGroup>() is { Enabled: true } group ? group : null;
+        var parts = ObjectParts.Of(obj);
+        var layout = parts.Layout is { Enabled: true } group ? group : null;
         layout?.FitToContent(rect, parent.Size);
         Read(rect, rect);
 
@@ -134,8 +136,8 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, LayoutRecord r
         placement.SpaceOffset = parent.SpaceOffset + parent.SpaceScale * (pivotPoint - ownScale * pivotPoint + shift);
         placement.SpaceScale = parent.SpaceScale * ownScale;
         placement.PixelRect = ToPixels(placement.SpaceOffset + placement.SpaceScale * min, placement.SpaceOffset + placement.SpaceScale * (min + size));
-        ApplyGroup(obj, rect, ref placement);
-        VisitPlaced(obj, rect, placement);
+        ApplyGroup(parts.Group, rect, ref placement);
+        VisitPlaced(obj, rect, placement, parts);
         rect.LayoutSlot = new UiLayoutSlot
         {
             Reached = true,
@@ -150,10 +152,10 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, LayoutRecord r
     }
 
     /// <summary>Records the placement, draws the object's graphics, lays out its children and visits them.</summary>
-    private void VisitPlaced(SceneObject obj, UiRect rect, in UiPlacement placement)
+    private void VisitPlaced(SceneObject obj, UiRect rect, in UiPlacement placement, ObjectParts parts)
     {
         rect.Place(placement, _canvas, _stamp);
-        var target = obj.GetComponent<PointerTarget>() is { Enabled: true } found ? found : null;
+        var target = parts.Target is { Enabled: true } found ? found : null;
         var tint = Color.White;
         if (target is not null)
         {
@@ -173,14 +175,17 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, LayoutRecord r
             }
         }
 
-        var layout = obj.GetComponent<LayoutGroup>() is { Enabled: true } container ? container : null;
+        // A widget's view and tint are its own code, which may have added or destroyed components here.
+        if (target is not null)
+            parts = ObjectParts.Of(obj);
+        var layout = parts.Layout is { Enabled: true } container ? container : null;
         if (layout is not null)
         {
             Read(layout, rect);
             layout.Arrange(placement.Size);
         }
 
-        var scroll = obj.GetComponent<ScrollView>() is { Enabled: true } view ? view : null;
+        var scroll = parts.Scroll is { Enabled: true } view ? view : null;
         var childPlacement = placement;
         if (scroll is not null)
         {
@@ -196,14 +201,54 @@ internal sealed class InterfaceLayoutPass(List<Graphic> drawList, LayoutRecord r
         }
     }
 
-    private void ApplyGroup(SceneObject obj, UiRect rect, ref UiPlacement placement)
+    private void ApplyGroup(CanvasGroup? found, UiRect rect, ref UiPlacement placement)
     {
-        if (obj.GetComponent<CanvasGroup>() is not { Enabled: true } group)
+        if (found is not { Enabled: true } group)
             return;
         Read(group, rect);
         placement.GroupAlpha *= group.ClampedAlpha;
         placement.GroupInteractable &= group.interactable;
         placement.GroupBlocksPointer &= group.blocksPointer;
+    }
+
+    /// <summary>
+    /// The first live component of each kind the layout looks for on an object, as GetComponent would find them, taken
+    /// in one walk over its components rather than one walk each.
+    /// </summary>
+    private struct ObjectParts
+    {
+        public LayoutGroup? Layout;
+        public CanvasGroup? Group;
+        public PointerTarget? Target;
+        public ScrollView? Scroll;
+
+        public static ObjectParts Of(SceneObject obj)
+        {
+            var parts = default(ObjectParts);
+            var components = obj.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (!component.IsLive)
+                    continue;
+                switch (component)
+                {
+                    case LayoutGroup layout:
+                        parts.Layout ??= layout;
+                        break;
+                    case CanvasGroup group:
+                        parts.Group ??= group;
+                        break;
+                    case PointerTarget target:
+                        parts.Target ??= target;
+                        break;
+                    case ScrollView scroll:
+                        parts.Scroll ??= scroll;
+                        break;
+                }
+            }
+            return parts;
+        }
     }
 
     /// <summary>Canvas units (Y up from the bottom) to screen pixels (Y down from the top).</summary>

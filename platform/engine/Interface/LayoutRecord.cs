@@ -42,22 +42,25 @@ internal sealed class LayoutRecord
     /// True when the whole interface must be laid out. Otherwise the subtrees that changed inside themselves have been
     /// laid out again through <paramref name="layout"/> (<paramref name="laidOutPart"/> tells whether there were any).
     /// </summary>
-    public bool NeedsWholeLayout(Display display, float scale, IReadOnlyList<Canvas> canvases, InterfaceLayoutPass layout, out bool laidOutPart)
+    public bool NeedsWholeLayout(Display display, float scale, List<Canvas> canvases, InterfaceLayoutPass layout, out bool laidOutPart)
     {
         laidOutPart = false;
         if (HierarchyOrDisplayChanged(display, scale))
             return true;
-        for (var i = 0; i < Widgets.Count; i++)
-            Widgets[i].SyncView();
-        if (HierarchyOrDisplayChanged(display, scale))
-            return true;
+        if (Widgets.Count > 0)
+        {
+            for (var i = 0; i < Widgets.Count; i++)
+                Widgets[i].SyncView();
+            if (HierarchyOrDisplayChanged(display, scale))
+                return true;
+        }
         for (var i = 0; i < canvases.Count; i++)
             if (canvases[i].LayoutInputsChanged())
                 return true;
         var next = 0;
         while (next < Inputs.Count)
         {
-            if (!Inputs[next].LayoutInputsChanged())
+            if (!InputChanged(Inputs[next]))
             {
                 next++;
                 continue;
@@ -75,6 +78,10 @@ internal sealed class LayoutRecord
         }
         return false;
     }
+
+    // Rectangles are half the inputs of a steady interface: they are looked at without an interface call.
+    private static bool InputChanged(ILayoutInput input) =>
+        input is UiRect rect ? rect.LayoutInputsChanged() : input.LayoutInputsChanged();
 
     private bool HierarchyOrDisplayChanged(Display display, float scale) =>
         !_complete || _hierarchyVersion != _laidOutHierarchyVersion || _laidOutDisplay != (display.Width, display.Height, scale);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Arena.Platform;
 
@@ -65,16 +66,44 @@ public sealed class UiRect : Component, ILayoutInput
     /// <summary>Where the latest layout reached this rectangle, so that it can lay out its subtree again alone.</summary>
     internal UiLayoutSlot LayoutSlot;
 
-    private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size, int Moves) _laidOut;
+    private LayoutInputs _laidOut;
+    private Transform? _transform;
 
-    void ILayoutInput.RememberLayoutInputs() => _laidOut = LayoutInputs();
+    void ILayoutInput.RememberLayoutInputs() => _laidOut = ReadLayoutInputs();
 
-    // Equals rather than ==, so a NaN read by the layout does not count as a change at every look.
-    bool ILayoutInput.LayoutInputsChanged() => !_laidOut.Equals(LayoutInputs());
+    bool ILayoutInput.LayoutInputsChanged() => LayoutInputsChanged();
 
-    // The transform's version counts its own moves and its parents', so a moved or scaled transform is seen too.
-    private (Vector2, Vector2, Vector2, Vector2, Vector2, int) LayoutInputs() =>
-        (anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta, Transform.Version);
+    internal bool LayoutInputsChanged() => !_laidOut.Equals(ReadLayoutInputs());
+
+    // The transform's offset and scale are read as the layout uses them; a parent's move is its own rectangle's change.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private LayoutInputs ReadLayoutInputs()
+    {
+        var transform = _transform ??= Transform;
+        var offset = transform.LocalPosition;
+        var scale = transform.LocalScale;
+        return new LayoutInputs
+        {
+            Anchors = new Vector4(anchorMin, anchorMax.X, anchorMax.Y),
+            PivotAndPosition = new Vector4(pivot, anchoredPosition.X, anchoredPosition.Y),
+            SizeAndOffset = new Vector4(sizeDelta, offset.X, offset.Y),
+            Scale = new Vector4(scale.X, scale.Y, 0f, 0f),
+        };
+    }
+
+    /// <summary>What the layout reads of a rectangle, packed to be compared four values at a time.</summary>
+    private struct LayoutInputs
+    {
+        public Vector4 Anchors;
+        public Vector4 PivotAndPosition;
+        public Vector4 SizeAndOffset;
+        public Vector4 Scale;
+
+        // Vector4's Equals, not ==, so a NaN read by the layout does not count as a change at every look.
+        public readonly bool Equals(in LayoutInputs other) =>
+            Anchors.Equals(other.Anchors) && PivotAndPosition.Equals(other.PivotAndPosition) &&
+            SizeAndOffset.Equals(other.SizeAndOffset) && Scale.Equals(other.Scale);
+    }
 
     /// <summary>Places the rectangle with the results of a layout pass.</summary>
     internal void Place(in UiPlacement placement, Canvas canvas, int stamp)

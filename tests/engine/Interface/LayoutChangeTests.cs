@@ -108,6 +108,9 @@ public sealed class LayoutChangeTests
         },
         ["a transform moved"] = s => s.Panel.Transform.LocalPosition = new Vector3(50f, -30f, 0f),
         ["a transform scaled"] = s => s.Panel.Transform.LocalScale = new Vector3(0.5f, 2f, 1f),
+        ["a child's transform moved"] = s => s.Badge.Transform.LocalPosition = new Vector3(-30f, 10f, 0f),
+        ["a transform moved through its world position"] = s => s.Caption.Transform.Position = new Vector3(20f, 40f, 0f),
+        ["a transform in a layout scaled"] = s => s.Items[1].Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f),
         ["a label's text changed"] = s => s.Caption.text = "Another caption",
         ["a label's font size changed"] = s => s.Caption.fontSize = 12f,
         ["a graphic's colour changed"] = s => s.Badge.color = new Color(1f, 0f, 0f),
@@ -187,6 +190,60 @@ public sealed class LayoutChangeTests
 
         rig.Interface.Refresh();
         Assert.Equal(layouts + 2, rig.Interface.RefreshCount);
+    }
+
+    [Fact]
+    public void What_reads_as_the_same_value_is_not_laid_out_again()
+    {
+        using var rig = new UiRig();
+        var screen = new Screen(rig);
+        var badge = screen.Badge.GetComponent<UiRect>()!;
+        badge.anchoredPosition = new Vector2(float.NaN, -20f);
+        screen.Caption.Transform.LocalScale = new Vector3(float.NaN, 1f, 1f);
+        screen.Panel.color = new Color(float.NaN, 1f, 1f);
+        rig.Canvas.matchWidthOrHeight = float.NaN;
+        rig.Frames(2);
+        var layouts = rig.Interface.RefreshCount;
+        var subtrees = rig.Interface.SubtreeLayoutCount;
+
+        // NaN reads as NaN and -0 as 0; a transform's depth and rotation are not read at all.
+        for (var i = 0; i < 3; i++)
+        {
+            screen.Panel.Transform.LocalPosition = new Vector3(-0f, -0f, 5f + i);
+            screen.Panel.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.1f * i, 0f, 0.2f);
+            screen.Items[2].Transform.LocalScale = new Vector3(1f, 1f, 3f);
+            rig.Frames();
+        }
+        Assert.Equal(layouts, rig.Interface.RefreshCount);
+        Assert.Equal(subtrees, rig.Interface.SubtreeLayoutCount);
+
+        badge.anchoredPosition = new Vector2(-60f, -20f);
+        rig.Frames();
+        Assert.Equal(subtrees + 1, rig.Interface.SubtreeLayoutCount);
+    }
+
+    /// <summary>A widget whose view stacks its children the first time the layout asks.</summary>
+    private sealed class StacksOnFirstView : PointerTarget
+    {
+        protected internal override void SyncView()
+        {
+            if (GetComponent<VerticalLayout>() is null)
+                Object.AddComponent<VerticalLayout>().spacing = 10f;
+        }
+    }
+
+    [Fact]
+    public void A_container_that_a_widget_view_adds_arranges_in_the_same_layout()
+    {
+        using var rig = new UiRig();
+        var widget = rig.Rect("Widget", Vector2.Zero, new Vector2(200f, 200f));
+        widget.Object.AddComponent<StacksOnFirstView>();
+        var first = rig.Panel("First", Vector2.Zero, new Vector2(200f, 50f), widget.Object);
+        var second = rig.Panel("Second", Vector2.Zero, new Vector2(200f, 50f), widget.Object);
+        rig.Frames();
+
+        Assert.Equal(new ScreenRect(540f, 260f, 200f, 50f), first.PixelRect);
+        Assert.Equal(new ScreenRect(540f, 320f, 200f, 50f), second.PixelRect);
     }
 
     /// <summary>A widget whose view fails to come in line the first time the layout asks.</summary>
