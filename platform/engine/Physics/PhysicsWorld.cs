@@ -235,25 +235,31 @@ public sealed class PhysicsWorld : IDisposable
     {
         while (_triggers.TryTakeReport(out var report))
         {
-            Notify(report.Pair.First, report.Pair.Second, report.Kind);
-            Notify(report.Pair.Second, report.Pair.First, report.Kind);
+            var step = report.Kind switch
+            {
+                TriggerReportKind.Enter => TriggerSteps.Enter,
+                TriggerReportKind.Stay => TriggerSteps.Stay,
+                _ => TriggerSteps.Exit,
+            };
+            // Most reports are stays between units and floors that nobody listens to: those stop at these tests.
+            var first = report.Pair.First;
+            var second = report.Pair.Second;
+            if (Listens(first, step))
+                Notify(first, second, report.Kind, step);
+            if (Listens(second, step))
+                Notify(second, first, report.Kind, step);
         }
     }
 
-    private void Notify(Collider self, Collider other, TriggerReportKind kind)
+    private static bool Listens(Collider collider, TriggerSteps step)
+    {
+        var obj = collider.Object;
+        return (obj.TriggerListeners & step) != 0 && obj.IsLive;
+    }
+
+    private void Notify(Collider self, Collider other, TriggerReportKind kind, TriggerSteps step)
     {
         var obj = self.Object;
-        if (!obj.IsLive)
-            return;
-        var step = kind switch
-        {
-            TriggerReportKind.Enter => TriggerSteps.Enter,
-            TriggerReportKind.Stay => TriggerSteps.Stay,
-            _ => TriggerSteps.Exit,
-        };
-        // Most reports are stays between units and floors that nobody listens to: no snapshot for those.
-        if ((obj.TriggerListeners & step) == 0)
-            return;
         var lifecycle = _engine.Lifecycle;
         using var components = ListSnapshot<Component>.Of(obj.ComponentList);
         for (var i = 0; i < components.Count; i++)

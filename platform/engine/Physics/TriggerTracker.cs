@@ -29,6 +29,12 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
     // moves no references, after which each pair is copied once.
     private long[] _keys = new long[ExpectedPairs];
     private int[] _places = new int[ExpectedPairs];
+    private int _uniqueCount;
+    // The keys in the order the broad phase offered them in the last step, and how many (-1 before the first step).
+    private long[] _offered = new long[ExpectedPairs];
+    private int _offeredCount = -1;
+    // Whether the touching pairs are still exactly the pairs found in the last step (no collider has left since).
+    private bool _touchingIsLastFound;
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -63,7 +69,16 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
             _reports.Add(new TriggerReport(TriggerReportKind.Leave, pair));
         _ended.Clear();
 
-        SortFound();
+        var sameOrder = OfferedAsLastStep();
+        if (sameOrder && _touchingIsLastFound)
+        {
+            // The broad phase offered the very pairs of the step before and none of them ended since: all stay.
+            foreach (ref readonly var pair in CollectionsMarshal.AsSpan(_touching))
+                _reports.Add(new TriggerReport(TriggerReportKind.Stay, pair));
+            _found.Clear();
+            return;
+        }
+        SortFound(sameOrder);
         // Pairs that came apart first, then enters and stays, each group in key order.
         var touching = CollectionsMarshal.AsSpan(_touching);
         var found = CollectionsMarshal.AsSpan(_found);
@@ -86,32 +101,63 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
 
         (_touching, _found) = (_found, _touching);
         _found.Clear();
+        _touchingIsLastFound = true;
     }
 
-    /// <summary>Puts the found pairs in key order, dropping repeats should the broad phase offer a pair twice.</summary>
-    private void SortFound()
+    /// <summary>
+    /// Whether the broad phase offered the same pairs in the same order as the step before, as it mostly does; the
+    /// keys of this step's pairs are left in offered order either way.
+    /// </summary>
+    private bool OfferedAsLastStep()
     {
         var count = _found.Count;
         if (_keys.Length < count)
         {
-            _keys = new long[Math.Max(count, _keys.Length * 2)];
-            _places = new int[_keys.Length];
+            var length = Math.Max(count, _keys.Length * 2);
+            _keys = new long[length];
+            _places = new int[length];
+            _offered = new long[length];
+            _offeredCount = -1;
         }
         var pairs = CollectionsMarshal.AsSpan(_found);
         var keys = _keys.AsSpan(0, count);
-        var places = _places.AsSpan(0, count);
         for (var i = 0; i < count; i++)
-        {
             keys[i] = pairs[i].Key;
+        if (count == _offeredCount && keys.SequenceEqual(_offered.AsSpan(0, count)))
+            return true;
+        keys.CopyTo(_offered);
+        _offeredCount = count;
+        return false;
+    }
+
+    /// <summary>
+    /// Puts the found pairs in key order, dropping repeats should the broad phase offer a pair twice; pairs offered
+    /// in the order of the step before take the order found then.
+    /// </summary>
+    private void SortFound(bool sameOrder)
+    {
+        var pairs = CollectionsMarshal.AsSpan(_found);
+        if (!sameOrder)
+            SortKeys(_keys.AsSpan(0, pairs.Length));
+        _sorted.Clear();
+        for (var i = 0; i < _uniqueCount; i++)
+            _sorted.Add(pairs[_places[i]]);
+        (_found, _sorted) = (_sorted, _found);
+    }
+
+    /// <summary>Sorts the keys alongside the pairs' places and keeps the place of each first repeat.</summary>
+    private void SortKeys(Span<long> keys)
+    {
+        var places = _places.AsSpan(0, keys.Length);
+        for (var i = 0; i < places.Length; i++)
             places[i] = i;
-        }
         // Equal keys name the same two colliders, so which of two repeats comes first does not matter.
         keys.Sort(places);
-        _sorted.Clear();
-        for (var i = 0; i < count; i++)
+        var unique = 0;
+        for (var i = 0; i < keys.Length; i++)
             if (i == 0 || keys[i - 1] != keys[i])
-                _sorted.Add(pairs[places[i]]);
-        (_found, _sorted) = (_sorted, _found);
+                places[unique++] = places[i];
+        _uniqueCount = unique;
     }
 
     public bool TryTakeReport(out TriggerReport report)
@@ -144,6 +190,8 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
             if (!WithdrawPendingEnter(pair.Key))
                 _ended.Add(pair);
         }
+        if (kept < _touching.Count)
+            _touchingIsLastFound = false;
         _touching.RemoveRange(kept, _touching.Count - kept);
 
         for (var i = _nextReport; i < _reports.Count; i++)

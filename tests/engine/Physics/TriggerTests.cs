@@ -193,6 +193,52 @@ public class TriggerTests
         Assert.Empty(secondJournal.Entries);
     }
 
+    [Fact]
+    public void Contacts_traded_for_others_in_one_step_report_the_leaves_and_the_enters()
+    {
+        using var scene = new PhysicsScene();
+        var zone = scene.Object("zone", Vector3.Zero);
+        scene.Sphere(zone, 2f, trigger: true);
+        var journal = zone.AddComponent<TriggerJournal>();
+        var balls = new[] { "a", "b", "c", "d" }.Select((name, i) =>
+        {
+            var ball = scene.Body(scene.Object(name, new Vector3(i < 2 ? i - 0.5f : 10f + 5f * i, 0f, 0f)), gravity: false);
+            scene.Sphere(ball.Object, 0.3f);
+            return ball;
+        }).ToArray();
+        scene.Steps(2);
+        journal.Entries.Clear();
+
+        // As many contacts as the step before, but not the same ones.
+        balls[0].Position = new Vector3(-30f, 0f, 0f);
+        balls[3].Position = new Vector3(0f, 0.5f, 0f);
+        scene.Steps(2);
+
+        Assert.Equal(["leave:a", "stay:b", "enter:d", "stay:b", "stay:d"], journal.Entries);
+    }
+
+    [Fact]
+    public void A_collider_switched_off_and_on_between_steps_reports_a_leave_then_an_enter()
+    {
+        using var scene = new PhysicsScene();
+        var zone = scene.Object("zone", Vector3.Zero);
+        scene.Sphere(zone, 2f, trigger: true);
+        var journal = zone.AddComponent<TriggerJournal>();
+        var ball = scene.Body(scene.Object("ball", Vector3.Zero), gravity: false);
+        var ballCollider = scene.Sphere(ball.Object, 0.3f);
+        var other = scene.Body(scene.Object("other", new Vector3(1f, 0f, 0f)), gravity: false);
+        scene.Sphere(other.Object, 0.3f);
+        scene.Steps(2);
+        journal.Entries.Clear();
+
+        // The next step offers the very pairs of this one, yet the ball's contact ended in between.
+        ballCollider.Enabled = false;
+        ballCollider.Enabled = true;
+        scene.Steps(2);
+
+        Assert.Equal(["leave:ball", "enter:ball", "stay:other", "stay:ball", "stay:other"], journal.Entries);
+    }
+
     /// <summary>Throws from every report, to show one failing component does not stop the others.</summary>
     private sealed class Faulty : Component
     {
