@@ -9,7 +9,6 @@ namespace Arena.Platform;
 /// </summary>
 internal static partial class DirectFileRead
 {
-    private const int ReadOnly = 0;
     private const int NonBlocking = 0x800;
     private const int CloseOnExec = 0x80000;
     private const int Interrupted = 4;
@@ -21,7 +20,7 @@ internal static partial class DirectFileRead
     public static byte[]? TryRead(string path, long count)
     {
         // Not blocking, so that a FIFO put in the file's place since the look cannot hold the opening.
-        var descriptor = open(path, ReadOnly | NonBlocking | CloseOnExec);
+        var descriptor = UnixDescriptors.Open(path, UnixDescriptors.ReadOnly | NonBlocking | CloseOnExec);
         if (descriptor < 0)
             return null;
         try
@@ -35,25 +34,19 @@ internal static partial class DirectFileRead
                     continue;
                 if (read < 0)
                     return null;
-                // Shorter than it was a moment ago: as a stream reading it would.
+                // Shorter than it was a moment ago, or a FIFO put in its place: the checked way says which.
                 if (read == 0)
-                    throw new EndOfStreamException();
+                    return null;
                 done += (int)read;
             }
             return bytes;
         }
         finally
         {
-            _ = close(descriptor);
+            _ = UnixDescriptors.Close(descriptor);
         }
     }
 
-    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int open(string path, int flags);
-
     [LibraryImport("libc", EntryPoint = "read", SetLastError = true)]
     private static partial nint Read(int descriptor, ref byte buffer, nint count);
-
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int close(int descriptor);
 }

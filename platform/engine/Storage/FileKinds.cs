@@ -99,7 +99,8 @@ public static partial class FileKinds
     /// </summary>
     internal static long? RegularFileLength(string path)
     {
-        if (!OperatingSystem.IsLinux() || path.Contains('\0'))
+        // Null, empty and odd names are left to the checked way, which says what is wrong with them.
+        if (string.IsNullOrEmpty(path) || !OperatingSystem.IsLinux() || path.Contains('\0'))
             return null;
         Span<byte> buffer = stackalloc byte[StatxSize];
         try

@@ -8,7 +8,6 @@ namespace Arena.Platform;
 /// </summary>
 internal static partial class FolderSync
 {
-    private const int ReadOnly = 0;
     private const int InvalidArgument = 22;
 
     /// <summary>Syncs the folder; throws an <see cref="IOException"/> naming it when the system refuses.</summary>
@@ -16,7 +15,7 @@ internal static partial class FolderSync
     {
         if (OperatingSystem.IsWindows())
             return;
-        var descriptor = open(folder, ReadOnly);
+        var descriptor = UnixDescriptors.Open(folder, UnixDescriptors.ReadOnly);
         if (descriptor < 0)
             throw new IOException($"Cannot open the folder \"{folder}\" to sync it (error {Marshal.GetLastPInvokeError()}).");
         try
@@ -27,16 +26,10 @@ internal static partial class FolderSync
         }
         finally
         {
-            _ = close(descriptor);
+            _ = UnixDescriptors.Close(descriptor);
         }
     }
 
-    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int open(string path, int flags);
-
     [LibraryImport("libc", SetLastError = true)]
     private static partial int fsync(int descriptor);
-
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int close(int descriptor);
 }

@@ -28,16 +28,22 @@ internal sealed class KeyValueStoreFormat
     private static readonly (string Name, StoreValueKind Kind)[] Sections =
         [("ints", StoreValueKind.Int), ("floats", StoreValueKind.Float), ("strings", StoreValueKind.String)];
 
+    /// <summary>
+    /// Made at the first save of the process and shared by every store after it (an encoder never changes): its
+    /// tables took a good part of an engine's construction, which only reads, and of each fresh engine's first save.
+    /// </summary>
+    private static JavaScriptEncoder? _encoder;
+
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private Utf8JsonWriter? _jsonWriter;
 
-    /// <summary>Made at the first save: its encoder's tables took a good part of an engine's construction, which only reads.</summary>
     private Utf8JsonWriter Writer => _jsonWriter ??= NewWriter(_buffer);
 
     private static Utf8JsonWriter NewWriter(ArrayBufferWriter<byte> buffer)
     {
-        // Letters of every script stay readable in the file instead of becoming \u escapes.
-        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
+        // Letters of every script stay readable in the file instead of becoming \u escapes. Two threads making the
+        // first one at once make two equal encoders: either serves.
+        var options = new JsonWriterOptions { Indented = true, Encoder = _encoder ??= JavaScriptEncoder.Create(UnicodeRanges.All) };
         return new Utf8JsonWriter(buffer, options);
     }
 

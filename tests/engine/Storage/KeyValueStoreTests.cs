@@ -492,6 +492,20 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     /// <summary>UTF-8 of the text with each "&lt;XX&gt;" replaced by the raw byte XX.</summary>
+    [Fact]
+    public void Every_store_of_the_process_writes_letters_of_any_script_as_they_are()
+    {
+        // The writer's encoder is made once and shared: a store opened after another one saved must write the same.
+        foreach (var fileName in new[] { "first.json", "second.json" })
+        {
+            var store = Open(fileName);
+            store.SetString("Игрок", "Аня 李");
+            store.Flush();
+            var text = File.ReadAllText(store.FilePath);
+            Assert.Contains("\"Игрок\": \"Аня 李\"", text);
+        }
+    }
+
     private static byte[] WithRawBytes(string text)
     {
         var bytes = new List<byte>();

@@ -111,6 +111,20 @@ public sealed class SpecialFileTests : IDisposable
         Assert.Equal(error.Message, headError.Message);
     }
 
+    /// <summary>
+    /// The quick read hands what it cannot finish to the checked way, which names it: a FIFO put in the file's place
+    /// after the look (it reads as empty), and no name at all.
+    /// </summary>
+    [Fact]
+    public void The_quick_read_leaves_a_fifo_swapped_in_and_a_missing_name_to_the_checked_way()
+    {
+        var fifo = _folder.Special("swapped", SpecialEntry.Fifo);
+
+        Assert.Null(Bounded(() => DirectFileRead.TryRead(fifo, 10)));
+        Assert.Throws<ArgumentNullException>(() => SafeFileRead.ReadAllBytes(null!));
+        Assert.Throws<ArgumentNullException>(() => SafeFileRead.ReadHead(null!, 16, out _));
+    }
+
     [Fact]
     public void A_read_refuses_a_file_over_its_cap_and_reads_one_at_the_cap()
     {
