@@ -17,9 +17,11 @@ public sealed class CanvasGroup : Component, ILayoutInput
 
     private (float Alpha, bool Interactable, bool BlocksPointer) _laidOut;
 
-    void ILayoutInput.RememberLayoutInputs() => _laidOut = (alpha, interactable, blocksPointer);
+    void ILayoutInput.RememberLayoutInputs() => _laidOut = LayoutInputs();
 
-    bool ILayoutInput.LayoutInputsChanged() => !_laidOut.Equals((alpha, interactable, blocksPointer));
+    bool ILayoutInput.LayoutInputsChanged() => !_laidOut.Equals(LayoutInputs());
+
+    private (float Alpha, bool Interactable, bool BlocksPointer) LayoutInputs() => (alpha, interactable, blocksPointer);
 
     internal float ClampedAlpha => float.IsFinite(alpha) ? Math.Clamp(alpha, 0f, 1f) : 0f;
 }

@@ -31,9 +31,11 @@ public sealed class ScrollView : Component, ILayoutInput
 
     private (UiRect? Content, bool Vertical, bool Horizontal, Vector2 Position) _laidOut;
 
-    void ILayoutInput.RememberLayoutInputs() => _laidOut = (content, vertical, horizontal, _position);
+    void ILayoutInput.RememberLayoutInputs() => _laidOut = LayoutInputs();
 
-    bool ILayoutInput.LayoutInputsChanged() => !_laidOut.Equals((content, vertical, horizontal, _position));
+    bool ILayoutInput.LayoutInputsChanged() => !_laidOut.Equals(LayoutInputs());
+
+    private (UiRect? Content, bool Vertical, bool Horizontal, Vector2 Position) LayoutInputs() => (content, vertical, horizontal, _position);
 
     public void ScrollBy(Vector2 units) => ScrollPosition = _position + units;
 

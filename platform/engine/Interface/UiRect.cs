@@ -67,7 +67,6 @@ public sealed class UiRect : Component, ILayoutInput
     internal UiLayoutSlot LayoutSlot;
 
     private LayoutInputs _laidOut;
-    private Transform? _transform;
 
     void ILayoutInput.RememberLayoutInputs() => _laidOut = ReadLayoutInputs();
 
@@ -79,7 +78,7 @@ public sealed class UiRect : Component, ILayoutInput
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private LayoutInputs ReadLayoutInputs()
     {
-        var transform = _transform ??= Transform;
+        var transform = Transform;
         var offset = transform.LocalPosition;
         var scale = transform.LocalScale;
         return new LayoutInputs
