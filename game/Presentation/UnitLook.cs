@@ -51,9 +51,6 @@ public sealed class UnitLook : Component
     private Vector3[] _pupilRest = [];
     private Vector3[] _eyeRest = [];
     private Vector3 _gaze;
-    // The gaze's share of the way for a frame of this length, worked out again only when frames change length.
-    private float _gazeBlendSeconds = -1f;
-    private float _gazeBlend;
     private float _nextBlink;
     private float _blinkLeft;
 
@@ -113,12 +110,7 @@ public sealed class UnitLook : Component
         // The rotation is a unit one: its conjugate is its inverse.
         var local = Vector3.Transform(velocity, Quaternion.Conjugate(Transform.Rotation));
         var target = new Vector3(Math.Clamp(local.X * 0.15f, -1f, 1f), Math.Clamp(local.Y * 0.08f, -1f, 1f), 0f);
-        if (dt != _gazeBlendSeconds)
-        {
-            _gazeBlendSeconds = dt;
-            _gazeBlend = 1f - MathF.Exp(-10f * dt);
-        }
-        var gaze = Vector3.Lerp(_gaze, target, _gazeBlend);
+        var gaze = Vector3.Lerp(_gaze, target, 1f - MathF.Exp(-10f * dt));
         if (Vector3.DistanceSquared(gaze, _gaze) < 1e-8f)
             return;
         _gaze = gaze;

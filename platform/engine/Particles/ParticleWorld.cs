@@ -49,9 +49,6 @@ public sealed class ParticleWorld
 
     internal void AddStream(ParticleEmitter emitter)
     {
-        var slot = emitter.StreamSlot;
-        if (slot >= 0 && slot < _streams.Count && _streams[slot] == emitter)
-            return;
         if (_streamHoles > _streams.Count / 2)
             CloseStreamHoles();
         emitter.StreamSlot = _streams.Count;
