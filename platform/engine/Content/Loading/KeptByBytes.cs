@@ -6,13 +6,18 @@ namespace Arena.Platform;
 /// What was worked out from a file's bytes, kept for the whole process and found again while the file's bytes are
 /// the same: a file changed in any way (whatever its time or size) is worked out again.
 /// </summary>
-internal sealed class KeptByBytes<TKey, TValue>
+internal sealed class KeptByBytes<TKey, TValue>(long maxBytes = KeptByBytes<TKey, TValue>.DefaultMaxBytes)
     where TKey : notnull
 {
     /// <summary>Past this many files (tests make many folders) the cache starts over.</summary>
     private const int MaxFiles = 1024;
 
+    /// <summary>Past this many bytes kept (pictures may be large) the cache starts over; a larger file is not kept.</summary>
+    public const long DefaultMaxBytes = 64L * 1024 * 1024;
+
     private readonly ConcurrentDictionary<TKey, Kept> _kept = new();
+    private readonly Lock _gate = new();
+    private long _keptBytes;
 
     public bool TryFind(TKey key, ReadOnlySpan<byte> bytes, out TValue value)
     {
@@ -27,9 +32,20 @@ internal sealed class KeptByBytes<TKey, TValue>
 
     public void Keep(TKey key, byte[] bytes, TValue value)
     {
-        if (_kept.Count >= MaxFiles)
-            _kept.Clear();
-        _kept[key] = new Kept(bytes, value);
+        if (bytes.Length > maxBytes)
+            return;
+        lock (_gate)
+        {
+            if (_kept.TryRemove(key, out var replaced))
+                _keptBytes -= replaced.Bytes.Length;
+            if (_kept.Count >= MaxFiles || _keptBytes + bytes.Length > maxBytes)
+            {
+                _kept.Clear();
+                _keptBytes = 0;
+            }
+            _kept[key] = new Kept(bytes, value);
+            _keptBytes += bytes.Length;
+        }
     }
 
     // Classes, keys included (see ReadCache): a dictionary over structs has no precompiled code and cost a cold start its compilation.
