@@ -18,13 +18,17 @@ public sealed class Steering : Component
 
     public Joystick? joystick;
 
+    // Both belong to the engine for its whole run: looked up once, not every frame.
+    private InterfaceSystem? _interface;
+    private KeyBindings? _bindings;
+
     protected override void OnFrame()
     {
         if (joystick is not { IsLive: true } stick)
             return;
-        var ui = InterfaceSystem.Of(Engine);
+        var ui = _interface ??= InterfaceSystem.Of(Engine);
         var steers = ui.DirectionsToGame && ui.FocusedInput is null;
-        stick.Steer(steers ? Read(Engine.Input, KeyBindings.Of(Engine), stick.DeadZone) : Vector2.Zero);
+        stick.Steer(steers ? Read(Engine.Input, _bindings ??= KeyBindings.Of(Engine), stick.DeadZone) : Vector2.Zero);
     }
 
     /// <summary>The stick value the keys and the pad hold now (right and forward positive); zero when none does.</summary>

@@ -27,15 +27,13 @@ public sealed class Explosion : Component
 
     private MatchTally? _tally;
 
-    protected override void OnFirstFrame()
-    {
-        dynamite = GetComponent<Dynamite>();
-        _tally = Engine.FindFirst<MatchTally>();
-    }
+    protected override void OnFirstFrame() => dynamite = GetComponent<Dynamite>();
 
     public void Explode()
     {
-        _tally?.CountBlast();
+        // Looked for at the blast, not when the stick appears: a match lays out many more sticks than go off, and the
+        // search walks the whole scene.
+        (_tally ??= Engine.FindFirst<MatchTally>())?.CountBlast();
         var count = (dynamite ??= GetComponent<Dynamite>())?.count ?? 0;
         var centre = Transform.Position;
         Engine.Physics.OverlapSphere(centre, radius + count, Touched);

@@ -11,11 +11,14 @@ public sealed class JoystickGate : Component
 {
     public Joystick? joystick;
 
+    // The engine's for its whole run: looked up once, not every frame.
+    private InterfaceSystem? _interface;
+
     protected override void OnFrame()
     {
         if (joystick is not { IsLive: true } stick)
             return;
-        var steers = Engine.StartupFailure is null && InterfaceSystem.Of(Engine).DirectionsToGame;
+        var steers = Engine.StartupFailure is null && (_interface ??= InterfaceSystem.Of(Engine)).DirectionsToGame;
         if (stick.Enabled != steers)
             stick.Enabled = steers;
     }

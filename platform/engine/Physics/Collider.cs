@@ -62,7 +62,13 @@ public abstract class Collider : Component, IContentValidator
     internal Jitter2.Dynamics.RigidBody? SpareStaticHost { get; set; }
 
     internal ColliderPlacement Placement { get; set; }
-    internal ColliderSettings BuiltSettings { get; set; }
+    internal ColliderSettings BuiltSettings
+    {
+        get => _builtSettings;
+        set => _builtSettings = value;
+    }
+
+    private ColliderSettings _builtSettings;
     internal int SeenVersion { get; set; }
 
     /// <summary>The host's transform version and world scale when the shape was last placed.</summary>
@@ -70,6 +76,14 @@ public abstract class Collider : Component, IContentValidator
     internal Vector3 SeenHostScale { get; set; }
 
     internal ColliderSettings Settings => new(Center, IsTrigger, Dimensions, Object.Layer);
+
+    /// <summary>
+    /// Whether <see cref="Settings"/> now differ from <see cref="BuiltSettings"/>, value by value as the record compares
+    /// them, without making the record: physics asks it of every collider before each step and each run of queries.
+    /// </summary>
+    internal bool SettingsChanged =>
+        !Center.Equals(_builtSettings.Center) || IsTrigger != _builtSettings.IsTrigger
+        || !Dimensions.Equals(_builtSettings.Dimensions) || Object.Layer != _builtSettings.Layer;
 
     /// <summary>The subclass's authored sizes, by field name, and what each measures at a world scale.</summary>
     private protected abstract IEnumerable<(string Field, float Authored, float AtScale)> Sizes(Vector3 scale);

@@ -124,11 +124,11 @@ internal sealed class PhysicsBindings(World world, PlatformLog log)
             var version = collider.Transform.Version;
             if (version == collider.SeenVersion)
             {
-                if (collider.Settings != collider.BuiltSettings)
+                if (collider.SettingsChanged)
                     Resolve(collider);
                 continue;
             }
-            if (!OnlyHostMoved(collider, version) || collider.Settings != collider.BuiltSettings)
+            if (!OnlyHostMoved(collider, version) || collider.SettingsChanged)
                 Resolve(collider);
         }
         RefreshMasses();

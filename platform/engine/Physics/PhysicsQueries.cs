@@ -22,7 +22,7 @@ internal static class PhysicsQueries
     {
         var reach = new Vector3(radius);
         var sink = new SphereSink(center, radius, results, layerMask, includeTriggers);
-        world.DynamicTree.Query(ref sink, new JBoundingBox(center - reach, center + reach));
+        TreeBoxQuery.Run(world.DynamicTree, ref sink, new JBoundingBox(center - reach, center + reach));
     }
 
     /// <summary>Hits up to <paramref name="maxDistance"/> along a unit <paramref name="direction"/>; a collider holding the origin is not hit.</summary>
@@ -33,7 +33,7 @@ internal static class PhysicsQueries
         // only the shapes the ray query would have yielded, so both give the same hits in the same order; the box
         // around the ray's length visits far fewer nodes. A ray whose end is not a finite point keeps the ray query.
         if (SegmentBounds(sink.From, sink.Reach) is { } bounds)
-            world.DynamicTree.Query(ref sink, bounds);
+            TreeBoxQuery.Run(world.DynamicTree, ref sink, bounds);
         else
             world.DynamicTree.Query(ref sink, sink.From, sink.Along);
     }

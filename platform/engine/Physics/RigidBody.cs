@@ -199,9 +199,9 @@ public sealed class RigidBody : Component, IContentValidator
             if (UseGravity)
                 velocityChange += gravity * dt;
             if (velocityChange != Vector3.Zero)
-                body.Velocity = (Vector3)body.Velocity + velocityChange;
+                StoreVelocity(body, (Vector3)body.Velocity + velocityChange);
             if (!_pendingTorque.IsEmpty)
-                body.AngularVelocity = (Vector3)body.AngularVelocity + _pendingTorque.MassFreePart(dt) + ApplyInverseInertia(body, _pendingTorque.MassScaledPart(dt));
+                StoreAngularVelocity(body, (Vector3)body.AngularVelocity + _pendingTorque.MassFreePart(dt) + ApplyInverseInertia(body, _pendingTorque.MassScaledPart(dt)));
         }
         _pendingForce.Clear();
         _pendingTorque.Clear();
@@ -212,11 +212,60 @@ public sealed class RigidBody : Component, IContentValidator
     {
         var body = Body!;
         if (Drag > 0f)
-            body.Velocity = (Vector3)body.Velocity / (1f + Drag * dt);
+            StoreVelocity(body, (Vector3)body.Velocity / (1f + Drag * dt));
         if (AngularDrag > 0f)
-            body.AngularVelocity = (Vector3)body.AngularVelocity / (1f + AngularDrag * dt);
+            StoreAngularVelocity(body, (Vector3)body.AngularVelocity / (1f + AngularDrag * dt));
         Transform.SetWorldPoseFromPhysics(body.Position, body.Orientation);
         SeenVersion = Transform.Version;
+    }
+
+    /// <summary>
+    /// What the library's velocity setter does to a body of ours, which the physics step does several times per body:
+    /// the axes the body may not move along are zeroed and the value stored. The setter's other work changes nothing
+    /// here: the body is not static (it refuses those), continuous collision is off, and waking the body only restarts
+    /// its rest time, which nothing reads while the world deactivates no body. Any other body goes through the setter.
+    /// </summary>
+    private static void StoreVelocity(JitterBody body, JVector value)
+    {
+        ref var data = ref body.Data;
+        if (!IsPlainAwake(body, ref data))
+        {
+            body.Velocity = value;
+            return;
+        }
+        var axes = data.AllowedMotion;
+        if ((axes & MotionAxes.Linear) != MotionAxes.Linear)
+            value = Restrict(value, axes, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ);
+        data.Velocity = value;
+    }
+
+    /// <summary>As <see cref="StoreVelocity"/>, for the angular velocity.</summary>
+    private static void StoreAngularVelocity(JitterBody body, JVector value)
+    {
+        ref var data = ref body.Data;
+        if (!IsPlainAwake(body, ref data))
+        {
+            body.AngularVelocity = value;
+            return;
+        }
+        var axes = data.AllowedMotion;
+        if ((axes & MotionAxes.Angular) != MotionAxes.Angular)
+            value = Restrict(value, axes, MotionAxes.AngularX, MotionAxes.AngularY, MotionAxes.AngularZ);
+        data.AngularVelocity = value;
+    }
+
+    private static bool IsPlainAwake(JitterBody body, ref RigidBodyData data) =>
+        data.IsActive && data.MotionType != MotionType.Static && !body.EnableCcd;
+
+    private static JVector Restrict(JVector value, MotionAxes allowed, MotionAxes x, MotionAxes y, MotionAxes z)
+    {
+        if ((allowed & x) == 0)
+            value.X = 0f;
+        if ((allowed & y) == 0)
+            value.Y = 0f;
+        if ((allowed & z) == 0)
+            value.Z = 0f;
+        return value;
     }
 
     private static Vector3 ApplyInverseInertia(JitterBody body, Vector3 worldAmount)
