@@ -20,15 +20,9 @@ public sealed class GroundProbe(PhysicsWorld physics)
 
     public bool HasGroundBelow(Vector3 point)
     {
-        physics.RaycastAll(point + new Vector3(0f, Above, 0f), -Vector3.UnitY, Above + Below, _hits, includeTriggers: false);
-        var found = false;
-        foreach (var hit in _hits)
-        {
-            if (!hit.Collider.CompareTag(GroundChecker.GroundTag))
-                continue;
-            found = true;
-            break;
-        }
+        // Only the ground counts, so the ray leaves everything else untested (units crossing it most of all).
+        var found = physics.RaycastAll(point + new Vector3(0f, Above, 0f), -Vector3.UnitY, Above + Below, _hits,
+            includeTriggers: false, tag: GroundChecker.GroundTag) > 0;
         _hits.Clear();
         return found;
     }

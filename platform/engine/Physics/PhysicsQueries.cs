@@ -26,9 +26,9 @@ internal static class PhysicsQueries
     }
 
     /// <summary>Hits up to <paramref name="maxDistance"/> along a unit <paramref name="direction"/>; a collider holding the origin is not hit.</summary>
-    public static void RaycastAll(World world, Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results, int layerMask, bool includeTriggers)
+    public static void RaycastAll(World world, Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results, int layerMask, bool includeTriggers, string? tag = null)
     {
-        var sink = new RaySink(origin, direction, maxDistance, results, layerMask, includeTriggers);
+        var sink = new RaySink(origin, direction, maxDistance, results, layerMask, includeTriggers, tag);
         // The tree walks a box query as it walks an endless ray query, pushing a node's children in the same order, and the sink keeps
         // only the shapes the ray query would have yielded, so both give the same hits in the same order; the box
         // around the ray's length visits far fewer nodes. A ray whose end is not a finite point keeps the ray query.
@@ -88,7 +88,7 @@ internal static class PhysicsQueries
     }
 
     /// <summary>Keeps, in the tree's order, the hits of the ray within its length.</summary>
-    private readonly struct RaySink(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results, int layerMask, bool includeTriggers)
+    private readonly struct RaySink(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results, int layerMask, bool includeTriggers, string? tag)
         : ISink<IDynamicTreeProxy>
     {
         public readonly JVector From = origin;
@@ -99,6 +99,8 @@ internal static class PhysicsQueries
         {
             // The ray query's own test of a shape's box: a box query finds shapes beside the ray as well.
             if (!candidate.WorldBoundingBox.RayIntersect(From, Along) || !Accepts(candidate, layerMask, includeTriggers, out var shape))
+                return;
+            if (tag is not null && !shape.Collider.Object.CompareTag(tag))
                 return;
             // A shape whose box lies beyond the ray's length (the floor under a short probe, a far wall) is left out
             // before the exact test, which costs far more.

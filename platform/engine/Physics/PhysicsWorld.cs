@@ -87,10 +87,12 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every collider the ray crosses within
     /// <paramref name="maxDistance"/>, in the engine's own order, not sorted by distance. A collider that holds the
-    /// origin is not hit, and a zero direction hits nothing. Returns how many.
+    /// origin is not hit, and a zero direction hits nothing. Returns how many. With a <paramref name="tag"/>, only
+    /// colliders whose object bears it count: the hits are the tagged ones of the same ray without it, and the others
+    /// are not even tested, which is most of a ray's work when it looks for one kind of thing among many.
     /// </summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results,
-        int layerMask = Layers.DefaultRaycastLayers, bool? includeTriggers = null)
+        int layerMask = Layers.DefaultRaycastLayers, bool? includeTriggers = null, string? tag = null)
     {
         PhysicsGuard.RequireFinite(origin, nameof(origin));
         PhysicsGuard.RequireFinite(direction, nameof(direction));
@@ -102,7 +104,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_world is null || length == 0f)
             return 0;
         SyncForQuery();
-        PhysicsQueries.RaycastAll(_world, origin, direction / length, maxDistance, results, layerMask, includeTriggers ?? QueriesHitTriggers);
+        PhysicsQueries.RaycastAll(_world, origin, direction / length, maxDistance, results, layerMask, includeTriggers ?? QueriesHitTriggers, tag);
         return results.Count;
     }
 

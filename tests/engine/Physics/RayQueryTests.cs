@@ -9,10 +9,12 @@ public class RayQueryTests
 {
     private static readonly float[] Lengths = [0f, 1e-4f, 0.5f, 3f, 6f, 12f, 40f, float.MaxValue, float.PositiveInfinity];
 
+    private const string Tagged = "Ground";
+
     /// <summary>
     /// Every ray gives exactly the hits, in exactly the order, of the tree's endless ray query filtered by layer,
     /// trigger switch, the padded box of the ray's length and the exact test: lengths from none to endless, colliders
-    /// of every kind, still and moving, turned and offset.
+    /// of every kind, still and moving, turned and offset. A ray told a tag gives the tagged ones of those hits.
     /// </summary>
     [Fact]
     public void A_ray_yields_the_hits_of_the_endless_ray_query_in_its_order()
@@ -22,7 +24,7 @@ public class RayQueryTests
         Crowd(scene, random);
         scene.Steps(3);
         var hits = new List<RaycastHit>();
-        int rays = 0, crowded = 0;
+        int rays = 0, crowded = 0, taggedHits = 0;
 
         for (var i = 0; i < 300; i++)
         {
@@ -31,18 +33,23 @@ public class RayQueryTests
             var length = Lengths[random.Next(Lengths.Length)];
             var mask = i % 4 == 0 ? Layers.AllLayers : Layers.DefaultRaycastLayers;
             var triggers = i % 2 == 0;
+            var tag = i % 5 == 0 ? Tagged : null;
 
-            scene.Physics.RaycastAll(origin, direction, length, hits, mask, triggers);
-            var expected = ThroughEndlessRay(scene, origin, direction, length, mask, triggers);
+            scene.Physics.RaycastAll(origin, direction, length, hits, mask, triggers, tag);
+            var expected = ThroughEndlessRay(scene, origin, direction, length, mask, triggers)
+                .Where(hit => tag is null || hit.Item1.CompareTag(tag)).ToList();
 
             Assert.Equal(expected, hits.Select(h => (h.Collider, h.Distance)).ToList());
             rays++;
             if (hits.Count >= 3)
                 crowded++;
+            if (tag is not null && hits.Count > 0)
+                taggedHits++;
         }
 
         Assert.Equal(300, rays);
         Assert.InRange(crowded, 20, 300);
+        Assert.InRange(taggedHits, 5, 60);
     }
 
     [Theory]
@@ -94,7 +101,7 @@ public class RayQueryTests
     {
         for (var i = 0; i < 160; i++)
         {
-            var obj = scene.Object($"shape {i}", Scatter.Point(random, new Vector3(6f, 2f, 6f)));
+            var obj = scene.Object($"shape {i}", Scatter.Point(random, new Vector3(6f, 2f, 6f)), tag: i % 4 == 1 ? Tagged : SceneObject.Untagged);
             obj.Transform.Rotation = Scatter.Turn(random);
             obj.Layer = (i % 7) switch { 0 => 5, 1 => Layers.IgnoreRaycast, _ => Layers.Default };
             if (i % 5 == 0)
