@@ -98,7 +98,8 @@ public sealed class DynamiteCollector : Component
     {
         var origin = (pointOfRay ?? Transform).Position;
         var toTarget = other.Transform.Position - origin;
-        Engine.Physics.RaycastAll(origin, toTarget, toTarget.Length(), Hits);
+        // Only the touched collider's hit matters: colliders without its tag are left untested.
+        Engine.Physics.RaycastAll(origin, toTarget, toTarget.Length(), Hits, tag: other.Tag);
         foreach (var hit in Hits)
         {
             if (hit.Collider != other)
