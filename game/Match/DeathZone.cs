@@ -17,7 +17,7 @@ public sealed class DeathZone : Component
     protected override void OnFirstFrame()
     {
         enemyManager = Engine.FindFirst<EnemyManager>();
-        _tally = Engine.FindFirst<MatchTally>();
+        _tally = MatchTally.Of(Engine);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -25,15 +25,11 @@ public sealed class Explosion : Component
 
     private static readonly List<Collider> Touched = new(64);
 
-    private MatchTally? _tally;
-
     protected override void OnFirstFrame() => dynamite = GetComponent<Dynamite>();
 
     public void Explode()
     {
-        // Looked for at the blast, not when the stick appears: a match lays out many more sticks than go off, and the
-        // search walks the whole scene.
-        (_tally ??= Engine.FindFirst<MatchTally>())?.CountBlast();
+        MatchTally.Of(Engine)?.CountBlast();
         var count = (dynamite ??= GetComponent<Dynamite>())?.count ?? 0;
         var centre = Transform.Position;
         Engine.Physics.OverlapSphere(centre, radius + count, Touched);
