@@ -11,8 +11,8 @@ namespace Arena.Bench;
 /// <summary>
 /// Speed of the game on the headless host with the pilot playing: whole matches on the first level, a crowded
 /// stress arena of 64 bots, and the bytes allocated per frame while a match runs. Each speed comes with the physics
-/// floor of the same case: raw Jitter stepping copies of the same bodies and shapes (see <see cref="PhysicsFloor"/>),
-/// sampled every few game seconds while the case runs and kept off its clock.
+/// floor of the same case: raw Jitter stepping copies of the same bodies and shapes through the same motion (see
+/// <see cref="PhysicsFloor"/>), stretch by stretch while the case runs, off its clock.
 /// </summary>
 public static class ArenaBenchmark
 {

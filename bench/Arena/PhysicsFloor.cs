@@ -4,53 +4,142 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using RigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Arena.Bench;
 
 /// <summary>
-/// The physics floor of a running game: a raw Jitter world with copies of the game world's bodies and shapes, stepped
-/// the same way with no game code at all. Trigger shapes never touch anything in the copy, so it pays for neither
-/// trigger reports nor contacts through triggers.
+/// The physics floor of a running game, one stretch at a time: a raw Jitter world with copies of the game world's
+/// bodies and shapes as they stand when the stretch begins, then the velocities the game gives its bodies before
+/// each physics step of the stretch, recorded as they go in. Pricing steps the copy through the same steps, each
+/// body set to the game's velocities before each step, with no game code at all: the library does the work the
+/// game's motion asks of it (running units leave the tree's margins, meet new pairs and push against each other)
+/// and nothing else; the copies end a stretch within millimetres of the game's bodies. Trigger shapes never touch anything in the copy, so it pays for neither trigger reports nor
+/// contacts through triggers.
 /// </summary>
-internal static class PhysicsFloor
+internal sealed class PhysicsFloor : IDisposable
 {
+    /// <summary>Replayed before the clock starts: a fresh world's first steps find every pair at once.</summary>
     private const int WarmUpSteps = 10;
-    private const int MeasuredSteps = 150;
+
+    private readonly World? _game;
+    private readonly World? _copy;
+    private readonly (RigidBody Game, RigidBody Copy)[] _moving = [];
+    private readonly Motion[] _record;
+    private readonly int _capacity;
+    private TimeStep _step;
+    private int _steps;
 
     /// <summary>
-    /// Wall and CPU seconds per fixed step of a raw copy of the engine's physics world as it is now: the mean over
-    /// some hundred and fifty steps, not the best, so that the floor sees the same machine as the case it is compared with.
+    /// Copies the engine's physics world and records the game's motion from now on, into <paramref name="record"/>
+    /// (reused from stretch to stretch; steps past its room are priced at the mean of the recorded ones).
     /// </summary>
-    public static (double Wall, double Cpu) SecondsPerStep(Engine engine)
+    public PhysicsFloor(Engine engine, Motion[] record)
     {
-        var source = engine.Physics.JitterWorld;
-        if (source is null)
-            return (0, 0);
-        using var copy = Copy(source, engine.Physics);
-        var dt = engine.Time.FixedDeltaTime;
-        for (var i = 0; i < WarmUpSteps; i++)
-            copy.Step(dt, multiThread: false);
-        var clock = CaseClock.StartNew();
-        for (var i = 0; i < MeasuredSteps; i++)
-            copy.Step(dt, multiThread: false);
-        clock.Stop();
-        return (clock.WallSeconds / MeasuredSteps, clock.CpuSeconds / MeasuredSteps);
+        _record = record;
+        _game = engine.Physics.JitterWorld;
+        if (_game is null)
+            return;
+        (_copy, _moving) = Copy(_game);
+        _capacity = _moving.Length == 0 ? int.MaxValue : record.Length / _moving.Length;
+        _game.PreStep += Record;
     }
 
-    private static World Copy(World source, PhysicsWorld settings)
+    /// <summary>The bodies a stretch records, to size the record before the next stretch begins.</summary>
+    public static int MovingBodies(Engine engine)
+    {
+        var count = 0;
+        if (engine.Physics.JitterWorld is { } world)
+            foreach (var body in world.RigidBodies)
+                if (IsCopied(world, body) && body.MotionType != MotionType.Static)
+                    count++;
+        return count;
+    }
+
+    /// <summary>
+    /// Ends the recording and steps the copy through the recorded steps; returns the wall and CPU seconds that the
+    /// stretch's physics steps cost the library alone.
+    /// </summary>
+    public (double Wall, double Cpu) Price()
+    {
+        if (_game is null || _copy is null)
+            return (0, 0);
+        _game.PreStep -= Record;
+        var steps = Math.Min(_steps, _capacity);
+        var warmUp = Math.Min(WarmUpSteps, steps / 2);
+        for (var i = 0; i < warmUp; i++)
+            Replay(i);
+        var clock = CaseClock.StartNew();
+        for (var i = warmUp; i < steps; i++)
+            Replay(i);
+        clock.Stop();
+        var measured = steps - warmUp;
+        if (measured == 0)
+            return (0, 0);
+        var charged = (double)_steps / measured;
+        return (clock.WallSeconds * charged, clock.CpuSeconds * charged);
+    }
+
+    public void Dispose()
+    {
+        if (_game is not null)
+            _game.PreStep -= Record;
+        _copy?.Dispose();
+    }
+
+    private void Record(TimeStep step)
+    {
+        // The game steps at its fixed step, so one step's length and substeps serve the whole replay.
+        _step = step;
+        if (_steps++ >= _capacity)
+            return;
+        var row = (_steps - 1) * _moving.Length;
+        for (var i = 0; i < _moving.Length; i++)
+        {
+            var body = _moving[i].Game;
+            _record[row + i] = body.Handle.IsZero ? Motion.Gone : new Motion(body.Velocity, body.AngularVelocity);
+        }
+    }
+
+    private void Replay(int step)
+    {
+        var row = step * _moving.Length;
+        for (var i = 0; i < _moving.Length; i++)
+        {
+            var copy = _moving[i].Copy;
+            if (copy.Handle.IsZero)
+                continue;
+            var motion = _record[row + i];
+            if (motion.IsGone)
+            {
+                // The game removed the body: its copy leaves the floor's world at the same step.
+                _copy!.Remove(copy);
+                continue;
+            }
+            copy.Velocity = motion.Velocity;
+            copy.AngularVelocity = motion.AngularVelocity;
+        }
+        _copy!.SubstepCount = _step.SubstepCount;
+        _copy.Step(_step.StepDt, multiThread: false);
+    }
+
+    private static bool IsCopied(World world, RigidBody body) => body != world.NullBody && body.Shapes.Count > 0;
+
+    private static (World World, (RigidBody Game, RigidBody Copy)[] Moving) Copy(World source)
     {
         var triggers = new TriggerShapes();
         var world = new World
         {
             SolveMode = SolveMode.Deterministic,
             AllowDeactivation = false,
-            Gravity = settings.Gravity,
-            SubstepCount = source.SubstepCount,
+            // The recorded velocities carry the game's gravity already.
+            Gravity = JVector.Zero,
             BroadPhaseFilter = triggers,
         };
+        var moving = new List<(RigidBody, RigidBody)>();
         foreach (var body in source.RigidBodies)
         {
-            if (body == source.NullBody || body.Shapes.Count == 0)
+            if (!IsCopied(source, body))
                 continue;
             var copy = world.CreateRigidBody();
             foreach (var shape in body.Shapes)
@@ -72,12 +161,19 @@ internal static class PhysicsFloor
             copy.SetMassInertia(body.InverseInertia, 1f / body.Mass, setAsInverse: true);
             copy.AllowedMotion = body.AllowedMotion;
             copy.Damping = body.Damping;
-            copy.Velocity = body.Velocity;
-            copy.AngularVelocity = body.AngularVelocity;
             copy.Friction = body.Friction;
             copy.Restitution = body.Restitution;
+            moving.Add((body, copy));
         }
-        return world;
+        return (world, [.. moving]);
+    }
+
+    /// <summary>A body's velocities before one physics step, or the mark of a body the game has removed.</summary>
+    internal readonly record struct Motion(JVector Velocity, JVector AngularVelocity)
+    {
+        public static readonly Motion Gone = new(new JVector(float.NaN, 0f, 0f), JVector.Zero);
+
+        public bool IsGone => float.IsNaN(Velocity.X);
     }
 
     /// <summary>Keeps trigger shapes out of every contact; nothing else is filtered.</summary>
