@@ -42,18 +42,22 @@ public sealed class TypeCatalog
     /// </summary>
     public static void PrepareShared()
     {
-        if (!SharedCatalog.IsValueCreated && Interlocked.Exchange(ref _preparing, 1) == 0)
-            new Thread(static () =>
-            {
-                try
-                {
-                    _ = SharedCatalog.Value;
-                }
-                catch (Exception)
-                {
-                    // Thrown again, to the caller, at the first use.
-                }
-            }) { IsBackground = true, Name = "Type catalog" }.Start();
+        if (SharedCatalog.IsValueCreated || Interlocked.Exchange(ref _preparing, 1) != 0)
+            return;
+        var maker = new Thread(MakeShared) { IsBackground = true, Name = "Type catalog" };
+        maker.Start();
+    }
+
+    private static void MakeShared()
+    {
+        try
+        {
+            _ = SharedCatalog.Value;
+        }
+        catch (Exception)
+        {
+            // Thrown again, to the caller, at the first use.
+        }
     }
 
     /// <summary>Every class of the program's modules, in the catalog's fixed order (made on first use).</summary>
