@@ -27,7 +27,8 @@ public sealed class InitializationSceneLoader : Component, IContentValidator
 
     /// <summary>
     /// The delay leaves the main thread idle: the scenes start-up loads next are read meanwhile and the physics code
-    /// is compiled, from the first frame on, so that the screen's first frame does not wait for them.
+    /// is compiled. Started at the first frame, not at creation, which runs before the screen's first frame and would
+    /// hold it back.
     /// </summary>
     protected override void OnFirstFrame()
     {
