@@ -25,6 +25,21 @@ public sealed class InitializationSceneLoader : Component, IContentValidator
 
     protected override void OnCreate() => StartRoutine(LoadAfterDelay());
 
+    /// <summary>
+    /// The delay leaves the main thread idle: the scenes start-up loads next are read meanwhile and the physics code
+    /// is compiled. Started at the first frame, not at creation, which runs before the screen's first frame and would
+    /// hold it back.
+    /// </summary>
+    protected override void OnFirstFrame()
+    {
+        if (!(delay > 0f && delay <= StartupFailure.TimeLimitSeconds) || ScenesSettings.Instance is not { } settings)
+            return;
+        Engine.Scenes.PrepareAhead(settings.autoStartLoading
+            ? [settings.InitializationScene.sceneName, settings.FirstScene.sceneName]
+            : [settings.InitializationScene.sceneName]);
+        Engine.Physics.PrepareAhead();
+    }
+
     private IEnumerator<Wait> LoadAfterDelay()
     {
         // The watchdog's time runs from here: a delay past its limit ends start-up when the limit is reached.

@@ -254,15 +254,23 @@ public sealed class ContentLibrary
         return new ContentReload(path, ContentReloadOutcome.Applied, []);
     }
 
-    /// <summary>A scene's plan, read on first use (on the calling thread, reporting progress over its objects).</summary>
+    /// <summary>
+    /// A scene's plan, read on first use (on the calling thread, reporting progress over its objects). A caller that
+    /// comes while another thread reads the same scene takes that thread's plan.
+    /// </summary>
     internal ObjectPlan ReadScene(string name, Action<float> progress)
     {
         if (_scenes.TryGetValue(name, out var cached))
             return cached;
-        var fullPath = Path.Combine(RootFolder, ContentPaths.ScenesFolder, name + ContentPaths.JsonExtension);
-        var plan = InSession(session => session.ReadScene(name, fullPath, progress))!;
-        _scenes[name] = plan;
-        return plan;
+        lock (_loadGate)
+        {
+            if (_scenes.TryGetValue(name, out var readMeanwhile))
+                return readMeanwhile;
+            var fullPath = Path.Combine(RootFolder, ContentPaths.ScenesFolder, name + ContentPaths.JsonExtension);
+            var plan = InSession(session => session.ReadScene(name, fullPath, progress))!;
+            _scenes[name] = plan;
+            return plan;
+        }
     }
 
     /// <summary>Runs one load session; throws its problems when it could not commit.</summary>

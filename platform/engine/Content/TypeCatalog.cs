@@ -14,6 +14,7 @@ public sealed class TypeCatalog
 {
     private static readonly ConcurrentDictionary<Type, bool> ConstructibleTypes = new();
     private static readonly Lazy<TypeCatalog> SharedCatalog = new(() => new TypeCatalog(ProgramAssemblies.OfThisProcess()));
+    private static int _preparing;
 
     private readonly List<CatalogClass> _all = [];
     private readonly Dictionary<string, List<CatalogClass>> _byName = new(StringComparer.Ordinal);
@@ -34,6 +35,30 @@ public sealed class TypeCatalog
 
     /// <summary>The catalog of this process.</summary>
     public static TypeCatalog Shared => SharedCatalog.Value;
+
+    /// <summary>
+    /// Starts making the catalog of this process on a worker, so that it is made while the caller goes on; its first
+    /// use waits for it there. A failure is kept by the lazy value and thrown at that first use.
+    /// </summary>
+    public static void PrepareShared()
+    {
+        if (SharedCatalog.IsValueCreated || Interlocked.Exchange(ref _preparing, 1) != 0)
+            return;
+        var maker = new Thread(MakeShared) { IsBackground = true, Name = "Type catalog" };
+        maker.Start();
+    }
+
+    private static void MakeShared()
+    {
+        try
+        {
+            _ = SharedCatalog.Value;
+        }
+        catch (Exception)
+        {
+            // Thrown again, to the caller, at the first use.
+        }
+    }
 
     /// <summary>Every class of the program's modules, in the catalog's fixed order (made on first use).</summary>
     public IReadOnlyList<Type> Classes => _classes.Value;

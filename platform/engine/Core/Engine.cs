@@ -18,6 +18,8 @@ public sealed class Engine : IDisposable
 
     public Engine(EngineSettings settings)
     {
+        // The first engine of a process reads its first scene soon, which needs the type catalog.
+        TypeCatalog.PrepareShared();
         Settings = settings;
         Log = new PlatformLog { WritesToConsole = settings.LogToConsole, WritesInfoToConsole = settings.LogInfoToConsole };
         if (UserDataFolder.EnsureExists(settings.DataFolder, Log) && settings.LogToFile)

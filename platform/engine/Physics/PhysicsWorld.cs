@@ -166,6 +166,12 @@ public sealed class PhysicsWorld : IDisposable
         DeliverTriggerReports();
     }
 
+    /// <summary>
+    /// Has the physics library's code compiled on a worker, once per process, so that the first scene with bodies
+    /// does not wait for it; for a caller that waits anyway (a loading screen's delay). Nothing else changes.
+    /// </summary>
+    public void PrepareAhead() => PhysicsWarmUp.Start();
+
     internal void Add(RigidBody body) => Bindings.Add(body);
 
     internal void Remove(RigidBody body) => _bindings?.Remove(body);

@@ -100,6 +100,37 @@ public sealed class SceneManager
         return load;
     }
 
+    /// <summary>
+    /// Prepares the named scenes on a worker, one after another, for sources that keep what they prepare: time the
+    /// caller spends waiting anyway (a loading screen's delay) then pays for a later load's reading. Nothing else
+    /// changes and nothing waits for it: each scene loads when asked, and one that cannot be prepared says so then, as
+    /// it would have. Names that are not registered are left to their load to report.
+    /// </summary>
+    public void PrepareAhead(IReadOnlyList<string> names)
+    {
+        var sources = new List<SceneSource>(names.Count);
+        foreach (var name in names)
+            if (!string.IsNullOrEmpty(name) && _sources.TryGetValue(name, out var source))
+                sources.Add(source);
+        if (sources.Count > 0)
+            ThreadPool.UnsafeQueueUserWorkItem(static sources => PrepareEach(sources), sources, preferLocal: false);
+    }
+
+    private static void PrepareEach(List<SceneSource> sources)
+    {
+        foreach (var source in sources)
+        {
+            try
+            {
+                source.PrepareAhead();
+            }
+            catch (Exception)
+            {
+                // The load prepares the scene again and reports why it cannot.
+            }
+        }
+    }
+
     /// <summary>Whether a background load is still preparing its scene on a worker (time spent there is not a stall).</summary>
     public bool IsPreparing
     {

@@ -9,6 +9,14 @@ public abstract class SceneSource
     /// <summary>Prepares the data for <see cref="Build"/>, reporting progress from 0 to 1. Must not touch objects.</summary>
     public virtual object? Prepare(Action<float> reportProgress) => null;
 
+    /// <summary>
+    /// For a source that keeps what <see cref="Prepare"/> makes: makes it now, so that a later load finds it made.
+    /// Runs on a worker; does nothing by default.
+    /// </summary>
+    public virtual void PrepareAhead()
+    {
+    }
+
     /// <summary>Creates the scene's objects in <paramref name="scene"/>.</summary>
     public abstract void Build(Scene scene, object? prepared);
 

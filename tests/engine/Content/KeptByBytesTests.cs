@@ -24,4 +24,23 @@ public class KeptByBytesTests
         Assert.True(kept.TryFind("other", other, out _));
         Assert.False(kept.TryFind("other", small, out _));
     }
+
+    /// <summary>Past its file count the cache starts over; a file kept again replaces its entry and is counted once.</summary>
+    [Fact]
+    public void Past_the_file_count_the_cache_starts_over_and_a_file_kept_again_counts_once()
+    {
+        var kept = new KeptByBytes<string, int>();
+        byte[] bytes = [1];
+        for (var i = 0; i < KeptByBytes<string, int>.MaxFiles; i++)
+            kept.Keep($"file{i}", bytes, i);
+        for (var again = 0; again < 3; again++)
+            kept.Keep("file0", bytes, again);
+        Assert.True(kept.TryFind("file0", bytes, out var found));
+        Assert.Equal(2, found);
+        Assert.True(kept.TryFind($"file{KeptByBytes<string, int>.MaxFiles - 1}", bytes, out _));
+
+        kept.Keep("one more", bytes, -1);
+        Assert.False(kept.TryFind("file0", bytes, out _));
+        Assert.True(kept.TryFind("one more", bytes, out _));
+    }
 }

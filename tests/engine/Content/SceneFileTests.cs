@@ -54,6 +54,30 @@ public class SceneFileTests
     }
 
     [Fact]
+    public void Scenes_prepared_ahead_load_as_they_would_have_and_a_broken_one_reports_its_problem_once_at_its_load()
+    {
+        using var rig = new ContentRig()
+            .Write("Scenes/Start.json", """{ "objects": [ { "name": "Keep" } ] }""")
+            .Write("Scenes/Boxes.json", """{ "objects": [ { "name": "Box", "components": [ { "type": "TestSensor", "hits": 3 } ] } ] }""")
+            .Write("Scenes/Broken.json", """{ "objects": [ { "name": "Bad", "components": [ { "type": "TestSensor", "hits": "many" } ] } ] }""");
+        rig.Engine.Scenes.LoadImmediately("Start");
+
+        // Whether the worker is done or not when the loads come, they end the same way.
+        rig.Engine.Scenes.PrepareAhead(["Broken", "Boxes", "Nowhere", ""]);
+        Assert.Empty(rig.Log.Errors);
+        var broken = rig.Engine.Scenes.LoadInBackground("Broken")!;
+        rig.Frames();
+        var boxes = rig.Engine.Scenes.LoadInBackground("Boxes")!;
+        rig.Frames();
+
+        Assert.True(broken.Failed);
+        Assert.False(boxes.Failed);
+        Assert.Equal(3, rig.Engine.Scenes.ActiveScene.Roots.Single().GetComponent<TestSensor>()!.hits);
+        Assert.Single(rig.Log.Errors, e => e.Text.Contains(
+            "Scenes/Broken.json: objects[0].components[0].hits: expected a whole number from -2147483648 to 2147483647, not the string \"many\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_broken_scene_file_builds_nothing_and_its_error_names_the_file_and_path()
     {
         using var rig = new ContentRig()

@@ -81,6 +81,36 @@ public class DeterminismTests
         Assert.NotEqual(first, otherSeed);
     }
 
+    [Fact]
+    public void The_physics_warm_up_running_beside_a_scene_leaves_its_trajectories_as_they_are()
+    {
+        var alone = RunScriptedScene(seed: 7);
+        var done = false;
+        Exception? failure = null;
+        var runs = 0;
+        var warmUps = new Thread(() =>
+        {
+            try
+            {
+                // The library's body numbers move on with every run, and its scratch state is used on both threads.
+                for (; runs < 200 && !Volatile.Read(ref done); runs++)
+                    PhysicsWarmUp.Run();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        warmUps.Start();
+        var beside = RunScriptedScene(seed: 7);
+        Volatile.Write(ref done, true);
+        warmUps.Join();
+
+        Assert.Null(failure);
+        Assert.True(runs > 0);
+        Assert.Equal(alone, beside);
+    }
+
     /// <summary>FNV-1a over the exact bits of the floats, the same in every process.</summary>
     private sealed class StableHash
     {

@@ -5,6 +5,9 @@ internal sealed class ContentSceneSource(ContentLibrary library, string name) : 
 {
     public override object? Prepare(Action<float> reportProgress) => library.ReadScene(name, reportProgress);
 
+    /// <summary>The library keeps a scene's plan once read.</summary>
+    public override void PrepareAhead() => library.ReadScene(name, static _ => { });
+
     public override void Build(Scene scene, object? prepared) =>
         PlanBuilder.Build((ObjectPlan)prepared!, library.Engine, scene, parent: null);
 }

@@ -10,7 +10,7 @@ internal sealed class KeptByBytes<TKey, TValue>(long maxBytes = KeptByBytes<TKey
     where TKey : notnull
 {
     /// <summary>Past this many files (tests make many folders) the cache starts over.</summary>
-    private const int MaxFiles = 1024;
+    internal const int MaxFiles = 1024;
 
     /// <summary>Past this many bytes kept (pictures may be large) the cache starts over; a larger file is not kept.</summary>
     public const long DefaultMaxBytes = 64L * 1024 * 1024;
@@ -18,6 +18,10 @@ internal sealed class KeptByBytes<TKey, TValue>(long maxBytes = KeptByBytes<TKey
     private readonly ConcurrentDictionary<TKey, Kept> _kept = new();
     private readonly Lock _gate = new();
     private long _keptBytes;
+
+    // Counted here, under the gate every change takes: the dictionary's own count takes all of its locks, and its
+    // first use sets up the runtime's event source for them, which cost the first read of a process milliseconds.
+    private int _keptFiles;
 
     public bool TryFind(TKey key, ReadOnlySpan<byte> bytes, out TValue value)
     {
@@ -37,14 +41,19 @@ internal sealed class KeptByBytes<TKey, TValue>(long maxBytes = KeptByBytes<TKey
         lock (_gate)
         {
             if (_kept.TryRemove(key, out var replaced))
+            {
                 _keptBytes -= replaced.Bytes.Length;
-            if (_kept.Count >= MaxFiles || _keptBytes + bytes.Length > maxBytes)
+                _keptFiles--;
+            }
+            if (_keptFiles >= MaxFiles || _keptBytes + bytes.Length > maxBytes)
             {
                 _kept.Clear();
                 _keptBytes = 0;
+                _keptFiles = 0;
             }
             _kept[key] = new Kept(bytes, value);
             _keptBytes += bytes.Length;
+            _keptFiles++;
         }
     }
 
