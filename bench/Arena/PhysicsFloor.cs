@@ -127,15 +127,15 @@ internal sealed class PhysicsFloor : IDisposable
 
     private static (World World, (RigidBody Game, RigidBody Copy)[] Moving) Copy(World source)
     {
-        var triggers = new TriggerShapes();
         var world = new World
         {
             SolveMode = SolveMode.Deterministic,
             AllowDeactivation = false,
             // The recorded velocities carry the game's gravity already.
             Gravity = JVector.Zero,
-            BroadPhaseFilter = triggers,
+            BroadPhaseFilter = new TriggerShapes(),
         };
+        world.DynamicTree.Filter = GamePairRule(source.DynamicTree.Filter);
         var moving = new List<(RigidBody, RigidBody)>();
         foreach (var body in source.RigidBodies)
         {
@@ -144,11 +144,7 @@ internal sealed class PhysicsFloor : IDisposable
             var copy = world.CreateRigidBody();
             foreach (var shape in body.Shapes)
             {
-                var transformed = (TransformedShape)shape;
-                var twin = new TransformedShape(transformed.OriginalShape, transformed.Translation, transformed.Transformation);
-                if (shape is ColliderShape { IsTrigger: true })
-                    triggers.Add(twin);
-                copy.AddShape(twin, MassInertiaUpdateMode.Preserve);
+                copy.AddShape(new ShapeTwin((TransformedShape)shape), MassInertiaUpdateMode.Preserve);
             }
             copy.Position = body.Position;
             copy.Orientation = body.Orientation;
@@ -176,14 +172,29 @@ internal sealed class PhysicsFloor : IDisposable
         public bool IsGone => float.IsNaN(Velocity.X);
     }
 
+    /// <summary>
+    /// The game's rule for which shapes may become a pair (not of one body, not both static, not on layers kept apart),
+    /// asked of the shapes the twins copy, so that the copy's tree keeps the pairs the game's tree keeps. It is asked
+    /// once, when two boxes start to overlap; a shape whose body the game has removed meanwhile gets the library's rule.
+    /// </summary>
+    private static Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> GamePairRule(Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> game) =>
+        (a, b) => a is ShapeTwin { Original.RigidBody: not null } first && b is ShapeTwin { Original.RigidBody: not null } second
+            ? game(first.Original, second.Original)
+            : World.DefaultDynamicTreeFilter(a, b);
+
+    /// <summary>A copy of one of the game's shapes, which knows the shape it copies and whether that is a trigger.</summary>
+    private sealed class ShapeTwin(TransformedShape original)
+        : TransformedShape(original.OriginalShape, original.Translation, original.Transformation)
+    {
+        public TransformedShape Original { get; } = original;
+
+        public bool IsTrigger { get; } = original is ColliderShape { IsTrigger: true };
+    }
+
     /// <summary>Keeps trigger shapes out of every contact; nothing else is filtered.</summary>
     private sealed class TriggerShapes : IBroadPhaseFilter
     {
-        private readonly HashSet<IDynamicTreeProxy> _triggers = new(ReferenceEqualityComparer.Instance);
-
-        public void Add(IDynamicTreeProxy shape) => _triggers.Add(shape);
-
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            !_triggers.Contains(proxyA) && !_triggers.Contains(proxyB);
+            proxyA is not ShapeTwin { IsTrigger: true } && proxyB is not ShapeTwin { IsTrigger: true };
     }
 }
