@@ -14,8 +14,9 @@ namespace Arena.Bench;
 /// each physics step of the stretch, recorded as they go in. Pricing steps the copy through the same steps, each
 /// body set to the game's velocities before each step, with no game code at all: the library does the work the
 /// game's motion asks of it (running units leave the tree's margins, meet new pairs and push against each other)
-/// and nothing else; the copies end a stretch within millimetres of the game's bodies. Trigger shapes never touch anything in the copy, so it pays for neither trigger reports nor
-/// contacts through triggers.
+/// and nothing else; the copies end a stretch within about a centimetre of the game's bodies. A body the game adds
+/// during a stretch joins the floor at the next copy. Trigger shapes never touch anything in the copy, so it pays
+/// for neither trigger reports nor contacts through triggers.
 /// </summary>
 internal sealed class PhysicsFloor : IDisposable
 {

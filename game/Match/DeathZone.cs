@@ -12,12 +12,9 @@ public sealed class DeathZone : Component
     [NonSerialized]
     public EnemyManager? enemyManager;
 
-    private MatchTally? _tally;
-
     protected override void OnFirstFrame()
     {
         enemyManager = Engine.FindFirst<EnemyManager>();
-        _tally = MatchTally.Of(Engine);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -29,7 +26,7 @@ public sealed class DeathZone : Component
             return;
         Engine.Log.Info(unit.DeadLine);
         unit.Dead();
-        _tally?.CountFall();
+        MatchTally.Of(Engine)?.CountFall();
         enemyManager?.enemy.Remove(unit);
         CheckGame(other);
     }

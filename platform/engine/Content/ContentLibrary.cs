@@ -254,6 +254,9 @@ public sealed class ContentLibrary
         return new ContentReload(path, ContentReloadOutcome.Applied, []);
     }
 
+    /// <summary>Whether the scene's plan has been read and is kept (a read ahead of its load counts).</summary>
+    internal bool IsSceneRead(string name) => _scenes.ContainsKey(name);
+
     /// <summary>
     /// A scene's plan, read on first use (on the calling thread, reporting progress over its objects). A caller that
     /// comes while another thread reads the same scene takes that thread's plan.

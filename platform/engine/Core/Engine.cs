@@ -260,6 +260,9 @@ public sealed class Engine : IDisposable
     /// </summary>
     public event Action? StoreCommitted;
 
+    /// <summary>Whether <see cref="Shutdown"/> has begun; work on other threads for this engine stops when it sees it.</summary>
+    internal bool HasShutDown => Volatile.Read(ref _shutDown);
+
     /// <summary>
     /// Ends the run: the disable and destruction steps of every live object run (loaded scenes in load order,
     /// then the persistent set), then the store is written. Disposing shuts down first; a second call does nothing.

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Arena.Platform;
 
 /// <summary>Argument checks that keep NaN and infinities out of the simulation, where they would spread to every body they touch.</summary>
-/// <remarks>The throws live apart, so that the checks, made by every force added and every query, stay small enough to inline.</remarks>
+/// <remarks>The finiteness check, made by every force added and every query, throws from a method apart so that it stays small enough to inline.</remarks>
 internal static class PhysicsGuard
 {
     public static void RequireFinite(Vector3 value, string name)

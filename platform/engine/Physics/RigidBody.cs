@@ -228,36 +228,26 @@ public sealed class RigidBody : Component, IContentValidator
     private static void StoreVelocity(JitterBody body, JVector value)
     {
         ref var data = ref body.Data;
-        if (!IsPlainAwake(body, ref data))
-        {
+        if (IsPlainAwake(body, ref data))
+            Store(ref data.Velocity, value, data.AllowedMotion, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ);
+        else
             body.Velocity = value;
-            return;
-        }
-        var axes = data.AllowedMotion;
-        if ((axes & MotionAxes.Linear) != MotionAxes.Linear)
-            value = Restrict(value, axes, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ);
-        data.Velocity = value;
     }
 
     /// <summary>As <see cref="StoreVelocity"/>, for the angular velocity.</summary>
     private static void StoreAngularVelocity(JitterBody body, JVector value)
     {
         ref var data = ref body.Data;
-        if (!IsPlainAwake(body, ref data))
-        {
+        if (IsPlainAwake(body, ref data))
+            Store(ref data.AngularVelocity, value, data.AllowedMotion, MotionAxes.AngularX, MotionAxes.AngularY, MotionAxes.AngularZ);
+        else
             body.AngularVelocity = value;
-            return;
-        }
-        var axes = data.AllowedMotion;
-        if ((axes & MotionAxes.Angular) != MotionAxes.Angular)
-            value = Restrict(value, axes, MotionAxes.AngularX, MotionAxes.AngularY, MotionAxes.AngularZ);
-        data.AngularVelocity = value;
     }
 
     private static bool IsPlainAwake(JitterBody body, ref RigidBodyData data) =>
         data.IsActive && data.MotionType != MotionType.Static && !body.EnableCcd;
 
-    private static JVector Restrict(JVector value, MotionAxes allowed, MotionAxes x, MotionAxes y, MotionAxes z)
+    private static void Store(ref JVector field, JVector value, MotionAxes allowed, MotionAxes x, MotionAxes y, MotionAxes z)
     {
         if ((allowed & x) == 0)
             value.X = 0f;
@@ -265,7 +255,7 @@ public sealed class RigidBody : Component, IContentValidator
             value.Y = 0f;
         if ((allowed & z) == 0)
             value.Z = 0f;
-        return value;
+        field = value;
     }
 
     private static Vector3 ApplyInverseInertia(JitterBody body, Vector3 worldAmount)

@@ -104,7 +104,8 @@ public sealed class SceneManager
     /// Prepares the named scenes on a worker, one after another, for sources that keep what they prepare: time the
     /// caller spends waiting anyway (a loading screen's delay) then pays for a later load's reading. Nothing else
     /// changes and nothing waits for it: each scene loads when asked, and one that cannot be prepared says so then, as
-    /// it would have. Names that are not registered are left to their load to report.
+    /// it would have. Names that are not registered are left to their load to report. A read-ahead stops between
+    /// scenes once the engine has shut down.
     /// </summary>
     public void PrepareAhead(IReadOnlyList<string> names)
     {
@@ -113,13 +114,16 @@ public sealed class SceneManager
             if (!string.IsNullOrEmpty(name) && _sources.TryGetValue(name, out var source))
                 sources.Add(source);
         if (sources.Count > 0)
-            ThreadPool.UnsafeQueueUserWorkItem(static sources => PrepareEach(sources), sources, preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(static ahead => PrepareEach(ahead.Engine, ahead.Sources), (Engine: _engine, Sources: sources),
+                preferLocal: false);
     }
 
-    private static void PrepareEach(List<SceneSource> sources)
+    private static void PrepareEach(Engine engine, List<SceneSource> sources)
     {
         foreach (var source in sources)
         {
+            if (engine.HasShutDown)
+                return;
             try
             {
                 source.PrepareAhead();

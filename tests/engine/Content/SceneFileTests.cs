@@ -78,6 +78,23 @@ public class SceneFileTests
     }
 
     [Fact]
+    public void A_scene_prepared_ahead_is_read_before_any_load_asks_for_it()
+    {
+        using var rig = new ContentRig()
+            .Write("Scenes/Start.json", """{ "objects": [ { "name": "Keep" } ] }""")
+            .Write("Scenes/Boxes.json", """{ "objects": [ { "name": "Box", "components": [ { "type": "TestSensor", "hits": 3 } ] } ] }""");
+        rig.Engine.Scenes.LoadImmediately("Start");
+
+        rig.Engine.Scenes.PrepareAhead(["Boxes"]);
+        // The worker's read, bounded: no frame runs meanwhile, so nothing but the read-ahead reads the scene.
+        Assert.True(SpinWait.SpinUntil(() => rig.Engine.Content.IsSceneRead("Boxes"), TimeSpan.FromSeconds(30)));
+        rig.Engine.Scenes.LoadImmediately("Boxes");
+
+        Assert.Equal(3, rig.Engine.Scenes.ActiveScene.Roots.Single().GetComponent<TestSensor>()!.hits);
+        Assert.Empty(rig.Log.Errors);
+    }
+
+    [Fact]
     public void A_broken_scene_file_builds_nothing_and_its_error_names_the_file_and_path()
     {
         using var rig = new ContentRig()

@@ -88,11 +88,13 @@ public class DeterminismTests
         var done = false;
         Exception? failure = null;
         var runs = 0;
+        using var running = new ManualResetEventSlim();
         var warmUps = new Thread(() =>
         {
             try
             {
                 // The library's body numbers move on with every run, and its scratch state is used on both threads.
+                running.Set();
                 for (; runs < 200 && !Volatile.Read(ref done); runs++)
                     PhysicsWarmUp.Run();
             }
@@ -102,6 +104,8 @@ public class DeterminismTests
             }
         });
         warmUps.Start();
+        // The scene starts once the warm-ups do, so that the two overlap.
+        Assert.True(running.Wait(TimeSpan.FromSeconds(30)));
         var beside = RunScriptedScene(seed: 7);
         Volatile.Write(ref done, true);
         warmUps.Join();
