@@ -41,7 +41,7 @@ internal sealed class PhysicsFloor : IDisposable
         _game = engine.Physics.JitterWorld;
         if (_game is null)
             return;
-        (_copy, _moving) = Copy(_game);
+        (_copy, _moving) = Copy(_game, engine.Physics.LayerContacts);
         _capacity = _moving.Length == 0 ? int.MaxValue : record.Length / _moving.Length;
         _game.PreStep += Record;
     }
@@ -126,7 +126,7 @@ internal sealed class PhysicsFloor : IDisposable
 
     private static bool IsCopied(World world, RigidBody body) => body != world.NullBody && body.Shapes.Count > 0;
 
-    private static (World World, (RigidBody Game, RigidBody Copy)[] Moving) Copy(World source)
+    private static (World World, (RigidBody Game, RigidBody Copy)[] Moving) Copy(World source, LayerContacts layers)
     {
         var world = new World
         {
@@ -136,7 +136,7 @@ internal sealed class PhysicsFloor : IDisposable
             Gravity = JVector.Zero,
             BroadPhaseFilter = new TriggerShapes(),
         };
-        world.DynamicTree.Filter = GamePairRule(source.DynamicTree.Filter);
+        world.DynamicTree.Filter = PairRule(layers);
         var moving = new List<(RigidBody, RigidBody)>();
         foreach (var body in source.RigidBodies)
         {
@@ -145,7 +145,7 @@ internal sealed class PhysicsFloor : IDisposable
             var copy = world.CreateRigidBody();
             foreach (var shape in body.Shapes)
             {
-                copy.AddShape(new ShapeTwin((TransformedShape)shape), MassInertiaUpdateMode.Preserve);
+                copy.AddShape(new ShapeTwin((TransformedShape)shape, body.MotionType == MotionType.Static), MassInertiaUpdateMode.Preserve);
             }
             copy.Position = body.Position;
             copy.Orientation = body.Orientation;
@@ -175,21 +175,27 @@ internal sealed class PhysicsFloor : IDisposable
 
     /// <summary>
     /// The game's rule for which shapes may become a pair (not of one body, not both static, not on layers kept apart),
-    /// asked of the shapes the twins copy, so that the copy's tree keeps the pairs the game's tree keeps. It is asked
-    /// once, when two boxes start to overlap; a shape whose body the game has removed meanwhile gets the library's rule.
+    /// over what each twin took from the shape it copies, so that the copy's tree keeps the pairs the game's tree
+    /// keeps without running game code: the library asks it of every pair at every step.
     /// </summary>
-    private static Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> GamePairRule(Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> game) =>
-        (a, b) => a is ShapeTwin { Original.RigidBody: not null } first && b is ShapeTwin { Original.RigidBody: not null } second
-            ? game(first.Original, second.Original)
+    private static Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> PairRule(LayerContacts layers) =>
+        (a, b) => a is ShapeTwin { Layer: { } layerA } first && b is ShapeTwin { Layer: { } layerB } second
+            ? first.RigidBody != second.RigidBody && !(first.OnStaticBody && second.OnStaticBody) && layers.Meet(layerA, layerB)
             : World.DefaultDynamicTreeFilter(a, b);
 
-    /// <summary>A copy of one of the game's shapes, which knows the shape it copies and whether that is a trigger.</summary>
-    private sealed class ShapeTwin(TransformedShape original)
+    /// <summary>
+    /// A copy of one of the game's shapes, with what the pair rule and the trigger filter need of it: whether it is a
+    /// trigger, whether its body is static, and its layer (none for a shape that is not a collider's, which the game's
+    /// rule leaves to the library's).
+    /// </summary>
+    private sealed class ShapeTwin(TransformedShape original, bool onStaticBody)
         : TransformedShape(original.OriginalShape, original.Translation, original.Transformation)
     {
-        public TransformedShape Original { get; } = original;
-
         public bool IsTrigger { get; } = original is ColliderShape { IsTrigger: true };
+
+        public bool OnStaticBody { get; } = onStaticBody;
+
+        public int? Layer { get; } = original is ColliderShape collider ? collider.Layer : null;
     }
 
     /// <summary>Keeps trigger shapes out of every contact; nothing else is filtered.</summary>
