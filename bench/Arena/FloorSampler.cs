@@ -28,10 +28,8 @@ internal sealed class FloorSampler(Engine engine)
     {
         CloseStretch();
         var room = (int)Math.Ceiling(SampleSeconds / engine.Time.FixedDeltaTime) + SpareSteps;
-        var size = room * PhysicsFloor.MovingBodies(engine);
-        if (_record.Length < size)
-            _record = new PhysicsFloor.Motion[size];
-        _stretch = new PhysicsFloor(engine, _record);
+        _stretch = new PhysicsFloor(engine, _record, room);
+        _record = _stretch.Records;
         _sampledAt = engine.Time.Time;
     }
 

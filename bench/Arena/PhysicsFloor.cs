@@ -32,30 +32,25 @@ internal sealed class PhysicsFloor : IDisposable
     private int _steps;
 
     /// <summary>
-    /// Copies the engine's physics world and records the game's motion from now on, into <paramref name="record"/>
-    /// (reused from stretch to stretch; steps past its room are priced at the mean of the recorded ones).
+    /// Copies the engine's physics world and records the game's motion from now on, for up to <paramref name="room"/>
+    /// steps (steps past it are priced at the mean of the recorded ones), into <paramref name="record"/> when it is
+    /// large enough (<see cref="Records"/> is the one used, for the next stretch to reuse).
     /// </summary>
-    public PhysicsFloor(Engine engine, Motion[] record)
+    public PhysicsFloor(Engine engine, Motion[] record, int room)
     {
         _record = record;
         _game = engine.Physics.JitterWorld;
         if (_game is null)
             return;
         (_copy, _moving) = Copy(_game, engine.Physics.LayerContacts);
-        _capacity = _moving.Length == 0 ? int.MaxValue : record.Length / _moving.Length;
+        _capacity = room;
+        if (_record.Length < room * _moving.Length)
+            _record = new Motion[room * _moving.Length];
         _game.PreStep += Record;
     }
 
-    /// <summary>The bodies a stretch records, to size the record before the next stretch begins.</summary>
-    public static int MovingBodies(Engine engine)
-    {
-        var count = 0;
-        if (engine.Physics.JitterWorld is { } world)
-            foreach (var body in world.RigidBodies)
-                if (IsCopied(world, body) && body.MotionType != MotionType.Static)
-                    count++;
-        return count;
-    }
+    /// <summary>The record this stretch writes into.</summary>
+    public Motion[] Records => _record;
 
     /// <summary>
     /// Ends the recording and steps the copy through the recorded steps; returns the wall and CPU seconds that the
@@ -124,8 +119,6 @@ internal sealed class PhysicsFloor : IDisposable
         _copy.Step(_step.StepDt, multiThread: false);
     }
 
-    private static bool IsCopied(World world, RigidBody body) => body != world.NullBody && body.Shapes.Count > 0;
-
     private static (World World, (RigidBody Game, RigidBody Copy)[] Moving) Copy(World source, LayerContacts layers)
     {
         var world = new World
@@ -140,13 +133,11 @@ internal sealed class PhysicsFloor : IDisposable
         var moving = new List<(RigidBody, RigidBody)>();
         foreach (var body in source.RigidBodies)
         {
-            if (!IsCopied(source, body))
+            if (body == source.NullBody || body.Shapes.Count == 0)
                 continue;
             var copy = world.CreateRigidBody();
             foreach (var shape in body.Shapes)
-            {
                 copy.AddShape(new ShapeTwin((TransformedShape)shape, body.MotionType == MotionType.Static), MassInertiaUpdateMode.Preserve);
-            }
             copy.Position = body.Position;
             copy.Orientation = body.Orientation;
             if (body.MotionType == MotionType.Static)
