@@ -32,7 +32,7 @@ public sealed class InitializationSceneLoader : Component, IContentValidator
     /// </summary>
     protected override void OnFirstFrame()
     {
-        if (!(delay > 0f && delay <= StartupFailure.TimeLimitSeconds) || ScenesSettings.Instance is not { } settings)
+        if (!(delay > 0f && DelayIsWorkable) || ScenesSettings.Instance is not { } settings)
             return;
         Engine.Scenes.PrepareAhead(settings.autoStartLoading
             ? [settings.InitializationScene.sceneName, settings.FirstScene.sceneName]
@@ -40,10 +40,13 @@ public sealed class InitializationSceneLoader : Component, IContentValidator
         Engine.Physics.PrepareAhead();
     }
 
+    /// <summary>False for a delay past the watchdog's limit, and for NaN; a delay below zero is no delay.</summary>
+    private bool DelayIsWorkable => delay <= StartupFailure.TimeLimitSeconds;
+
     private IEnumerator<Wait> LoadAfterDelay()
     {
         // The watchdog's time runs from here: a delay past its limit ends start-up when the limit is reached.
-        var workable = delay <= StartupFailure.TimeLimitSeconds; // false for NaN too; below zero is no delay
+        var workable = DelayIsWorkable;
         yield return Wait.Seconds(workable ? Math.Max(0f, delay) : StartupFailure.TimeLimitSeconds);
         if (!workable)
         {

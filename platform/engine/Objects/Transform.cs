@@ -179,7 +179,7 @@ public sealed class Transform
         if (keepWorld)
         {
             _localPosition = parent is null ? position : parent.InverseTransformPoint(position);
-            _localRotation = Quaternion.Normalize(parent is null ? rotation : Quaternion.Inverse(parent.Rotation) * rotation);
+            _localRotation = Quaternion.Normalize(ToLocal(rotation));
             var parentScale = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(
                 parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
@@ -307,8 +307,9 @@ public sealed class Transform
         if (_rotationStale)
             RecomputeRotation();
         var local = LocalMatrix();
-        _localToWorld = LocalIsWorld ? local : local * _parent!.LocalToWorld;
-        _worldIsIdentity = (_parent is null || _parent._worldIsIdentity) && _localPosition == Vector3.Zero &&
+        var localIsWorld = LocalIsWorld;
+        _localToWorld = localIsWorld ? local : local * _parent!.LocalToWorld;
+        _worldIsIdentity = localIsWorld && _localPosition == Vector3.Zero &&
             _localRotation == Quaternion.Identity && _localScale == Vector3.One;
         _dirty = false;
         _inverseStale = true;

@@ -100,7 +100,7 @@ internal static class PhysicsQueries
             // The ray query's own test of a shape's box: a box query finds shapes beside the ray as well.
             if (!candidate.WorldBoundingBox.RayIntersect(From, Along) || !Accepts(candidate, layerMask, includeTriggers, out var shape))
                 return;
-            if (tag is not null && !shape.Collider.Object.CompareTag(tag))
+            if (tag is not null && !shape.Collider.CompareTag(tag))
                 return;
             // A shape whose box lies beyond the ray's length (the floor under a short probe, a far wall) is left out
             // before the exact test, which costs far more.

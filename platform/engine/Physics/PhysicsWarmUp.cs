@@ -17,22 +17,23 @@ internal static class PhysicsWarmUp
     private const int Steps = 3;
     private static int _started;
 
-    /// <summary>Starts the run once per process; later calls do nothing.</summary>
-    public static void Start()
+    /// <summary>Starts the run once per process; later calls do nothing. A run that fails says so in <paramref name="log"/>.</summary>
+    public static void Start(PlatformLog log)
     {
         if (Interlocked.Exchange(ref _started, 1) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(static _ => RunGuarded(), null);
+            ThreadPool.UnsafeQueueUserWorkItem(static log => RunGuarded(log), log, preferLocal: false);
     }
 
-    private static void RunGuarded()
+    private static void RunGuarded(PlatformLog log)
     {
         try
         {
             Run();
         }
-        catch (Exception)
+        catch (Exception e)
         {
             // Only time is at stake: the game's own world compiles what this did not.
+            log.Warning($"The physics code could not be prepared ahead ({e.GetType().Name}: {e.Message}); the first scene with bodies prepares it instead.");
         }
     }
 

@@ -170,7 +170,7 @@ public sealed class PhysicsWorld : IDisposable
     /// Has the physics library's code compiled on a worker, once per process, so that the first scene with bodies
     /// does not wait for it; for a caller that waits anyway (a loading screen's delay). Nothing else changes.
     /// </summary>
-    public void PrepareAhead() => PhysicsWarmUp.Start();
+    public void PrepareAhead() => PhysicsWarmUp.Start(_engine.Log);
 
     internal void Add(RigidBody body) => Bindings.Add(body);
 
@@ -253,9 +253,9 @@ public sealed class PhysicsWorld : IDisposable
             var first = report.Pair.First;
             var second = report.Pair.Second;
             if (Listens(first, step))
-                Notify(first, second, report.Kind, step);
+                Notify(first, second, step);
             if (Listens(second, step))
-                Notify(second, first, report.Kind, step);
+                Notify(second, first, step);
         }
     }
 
@@ -265,7 +265,7 @@ public sealed class PhysicsWorld : IDisposable
         return (obj.TriggerListeners & step) != 0 && obj.IsLive;
     }
 
-    private void Notify(Collider self, Collider other, TriggerReportKind kind, TriggerSteps step)
+    private void Notify(Collider self, Collider other, TriggerSteps step)
     {
         var obj = self.Object;
         var lifecycle = _engine.Lifecycle;
@@ -275,15 +275,15 @@ public sealed class PhysicsWorld : IDisposable
             var component = components[i];
             if ((component.TriggerSteps & step) == 0 || !component.IsLive || !component.IsActiveAndEnabled)
                 continue;
-            switch (kind)
+            switch (step)
             {
-                case TriggerReportKind.Enter:
+                case TriggerSteps.Enter:
                     lifecycle.Invoke(component, static (c, o) => c.OnTriggerEnter(o), other, "trigger Enter");
                     break;
-                case TriggerReportKind.Stay:
+                case TriggerSteps.Stay:
                     lifecycle.Invoke(component, static (c, o) => c.OnTriggerStay(o), other, "trigger Stay");
                     break;
-                case TriggerReportKind.Leave:
+                case TriggerSteps.Exit:
                     lifecycle.Invoke(component, static (c, o) => c.OnTriggerExit(o), other, "trigger Leave");
                     break;
             }

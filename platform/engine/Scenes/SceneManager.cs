@@ -104,8 +104,9 @@ public sealed class SceneManager
     /// Prepares the named scenes on a worker, one after another, for sources that keep what they prepare: time the
     /// caller spends waiting anyway (a loading screen's delay) then pays for a later load's reading. Nothing else
     /// changes and nothing waits for it: each scene loads when asked, and one that cannot be prepared says so then, as
-    /// it would have. Names that are not registered are left to their load to report. A read-ahead stops between
-    /// scenes once the engine has shut down.
+    /// it would have (a damaged picture or clip it refers to is reported once, when the read-ahead reads it). A load
+    /// that reads content not read yet meanwhile waits for the scene being read. Names that are not registered are left
+    /// to their load to report. A read-ahead stops between scenes once the engine has shut down.
     /// </summary>
     public void PrepareAhead(IReadOnlyList<string> names)
     {

@@ -112,6 +112,11 @@ public static partial class FileKinds
         {
             return null;
         }
+        // A file system may leave out what was asked for (the answer's mask says what it filled in): the checked way
+        // then finds the length itself.
+        const uint asked = StatxType | StatxLength;
+        if ((MemoryMarshal.Read<uint>(buffer) & asked) != asked)
+            return null;
         return (MemoryMarshal.Read<ushort>(buffer[StatxModeOffset..]) & ModeTypeMask) == RegularMode
             ? MemoryMarshal.Read<long>(buffer[StatxLengthOffset..])
             : null;

@@ -51,13 +51,14 @@ internal sealed class KeyValueStoreFormat
     public ReadOnlySpan<byte> Serialise(Dictionary<string, StoreValue> values)
     {
         _buffer.ResetWrittenCount();
-        Writer.Reset(_buffer);
-        Writer.WriteStartObject();
-        Writer.WriteNumber("version", Version);
+        var writer = Writer;
+        writer.Reset(_buffer);
+        writer.WriteStartObject();
+        writer.WriteNumber("version", Version);
         foreach (var (name, kind) in Sections)
             WriteSection(values, name, kind);
-        Writer.WriteEndObject();
-        Writer.Flush();
+        writer.WriteEndObject();
+        writer.Flush();
         return _buffer.WrittenSpan;
     }
 
@@ -110,29 +111,30 @@ internal sealed class KeyValueStoreFormat
 
     private void WriteSection(Dictionary<string, StoreValue> values, string name, StoreValueKind kind)
     {
-        Writer.WriteStartObject(name);
+        var writer = Writer;
+        writer.WriteStartObject(name);
         foreach (var (key, value) in values)
         {
             if (value.Kind != kind)
                 continue;
-            Writer.WritePropertyName(key);
+            writer.WritePropertyName(key);
             switch (kind)
             {
                 case StoreValueKind.Int:
-                    Writer.WriteNumberValue(value.Int);
+                    writer.WriteNumberValue(value.Int);
                     break;
                 case StoreValueKind.Float when float.IsFinite(value.Float):
-                    Writer.WriteNumberValue(value.Float);
+                    writer.WriteNumberValue(value.Float);
                     break;
                 case StoreValueKind.Float:
-                    Writer.WriteStringValue(float.IsNaN(value.Float) ? NaN : value.Float > 0 ? PositiveInfinity : NegativeInfinity);
+                    writer.WriteStringValue(float.IsNaN(value.Float) ? NaN : value.Float > 0 ? PositiveInfinity : NegativeInfinity);
                     break;
                 default:
-                    Writer.WriteStringValue(value.Text);
+                    writer.WriteStringValue(value.Text);
                     break;
             }
         }
-        Writer.WriteEndObject();
+        writer.WriteEndObject();
     }
 
     /// <summary>A section given twice: only its last one is read (as any JSON reader takes it), and the others are bad entries.</summary>

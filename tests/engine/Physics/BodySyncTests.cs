@@ -165,6 +165,24 @@ public class BodySyncTests
         Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(2.9f, 0f, 0f), 0.1f, found));
     }
 
+    /// <summary>A built collider's centre and trigger flag are plain fields: the next query must see them changed.</summary>
+    [Fact]
+    public void Moving_a_built_colliders_centre_or_making_it_a_trigger_is_seen_by_the_next_query()
+    {
+        using var scene = new PhysicsScene();
+        var sphere = scene.Sphere(scene.Object("ball", Vector3.Zero), 0.5f);
+        var found = new List<Collider>();
+        scene.Steps(1);
+
+        sphere.Center = new Vector3(3f, 0f, 0f);
+        Assert.Equal(0, scene.Physics.OverlapSphere(Vector3.Zero, 0.1f, found));
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(3f, 0f, 0f), 0.1f, found));
+
+        sphere.IsTrigger = true;
+        Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(3f, 0f, 0f), 0.1f, found, includeTriggers: false));
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(3f, 0f, 0f), 0.1f, found, includeTriggers: true));
+    }
+
     [Fact]
     public void A_collider_with_a_broken_centre_is_reported_once_and_kept_at_its_object()
     {

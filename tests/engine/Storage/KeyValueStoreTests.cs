@@ -491,7 +491,6 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Contains(missing, error.Message);
     }
 
-    /// <summary>UTF-8 of the text with each "&lt;XX&gt;" replaced by the raw byte XX.</summary>
     [Fact]
     public void Every_store_of_the_process_writes_letters_of_any_script_as_they_are()
     {
@@ -506,6 +505,7 @@ public sealed class KeyValueStoreTests : IDisposable
         }
     }
 
+    /// <summary>UTF-8 of the text with each "&lt;XX&gt;" replaced by the raw byte XX.</summary>
     private static byte[] WithRawBytes(string text)
     {
         var bytes = new List<byte>();

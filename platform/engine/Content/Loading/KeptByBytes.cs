@@ -36,15 +36,16 @@ internal sealed class KeptByBytes<TKey, TValue>(long maxBytes = KeptByBytes<TKey
 
     public void Keep(TKey key, byte[] bytes, TValue value)
     {
-        if (bytes.Length > maxBytes)
-            return;
         lock (_gate)
         {
+            // What was kept under the key is of other bytes now: it goes, whether or not the new bytes are kept.
             if (_kept.TryRemove(key, out var replaced))
             {
                 _keptBytes -= replaced.Bytes.Length;
                 _keptFiles--;
             }
+            if (bytes.Length > maxBytes)
+                return;
             if (_keptFiles >= MaxFiles || _keptBytes + bytes.Length > maxBytes)
             {
                 _kept.Clear();

@@ -6,7 +6,7 @@ namespace Arena.Platform;
 /// <summary>Whole numbers of any integer type, checked against the type's range.</summary>
 internal sealed class IntegerCodec : ValueCodec
 {
-    private static readonly Dictionary<Type, Range> Ranges = new()
+    private static readonly Dictionary<Type, Bounds> Ranges = new()
     {
         [typeof(sbyte)] = new(sbyte.MinValue, sbyte.MaxValue),
         [typeof(byte)] = new(byte.MinValue, byte.MaxValue),
@@ -28,7 +28,7 @@ internal sealed class IntegerCodec : ValueCodec
     }
 
     // A class rather than a tuple: a dictionary of a struct value has no precompiled code and cost a cold start its compilation.
-    private sealed record Range(decimal Min, decimal Max);
+    private sealed record Bounds(decimal Min, decimal Max);
 
     public static bool Handles(Type type) => Ranges.ContainsKey(type);
 
